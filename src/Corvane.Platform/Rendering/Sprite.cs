@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Corvane.Platform.Rendering;
+
+/// <summary>
+/// A named picture from the texture atlas. Its native size is in pixels; the border (left, bottom, right, top)
+/// marks the edges that stay unscaled when the sprite is drawn sliced.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, Vector4 border = default)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.border = border;
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+    public Vector4 border { get; }
+
+    /// <summary>Index of the sprite in its catalogue, used by renderers to find the atlas region.</summary>
+    public int Id { get; internal set; } = -1;
+
+    public Vector2 NativeSize => new(width, height);
+
+    public bool HasBorder => border != Vector4.Zero;
+
+    public override string ToString() => $"Sprite {name} {width}x{height}";
+}
