@@ -43,6 +43,7 @@ public sealed class Application
         if (paused) engine.Input.ReleaseAll();
         engine.Lifecycle.BroadcastPause(paused);
         PauseChanged?.Invoke(paused);
+        if (paused) engine.FlushPreferences(force: true);
     }
 
     /// <summary>Called by the host once when the window closes.</summary>
@@ -52,5 +53,6 @@ public sealed class Application
         isQuitting = true;
         engine.Lifecycle.BroadcastQuit();
         engine.RaiseQuitting();
+        engine.FlushPreferences(force: true);
     }
 }

@@ -148,6 +148,7 @@ public sealed partial class Engine : IDisposable
         MakeCurrent();
         Time.Advance(unscaledDelta, realtimeSinceStartup);
 
+        MainThread.Drain();
         var events = Input.BeginFrame();
         EventSystem.Process(events);
         TickSystems(FramePhase.EarlyUpdate);
@@ -180,6 +181,7 @@ public sealed partial class Engine : IDisposable
         Lifecycle.FlushDestroyQueue();
         Scenes.ApplyPendingLoad();
         TickSystems(FramePhase.EndOfFrame);
+        FlushPreferences(force: false);
     }
 
     // ---- objects ------------------------------------------------------------------------------
@@ -273,6 +275,7 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         foreach (var s in systems) (s as IDisposable)?.Dispose();
+        (HttpProbe as IDisposable)?.Dispose();
         if (current == this) current = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform.Rendering;
+using Corvane.Platform.Services;
 using Corvane.Platform.UI;
 using Microsoft.Extensions.Logging;
 
@@ -18,10 +19,22 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine = new Engine(loggerFactory);
         Engine.Screen.SetSize(screenWidth, screenHeight);
+        // Repeatable by default: a fixed date and a fixed seed; tests change them where it matters.
+        Engine.Clock = Clock;
+        Engine.Random = new SeededRandom(12345);
+        Engine.Haptics = Haptics;
+        Engine.UrlOpener = Urls;
         FrameSeconds = 1f / frameRate;
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The date-time the game sees; starts at 2026-01-01 12:00 UTC.</summary>
+    public ManualClock Clock { get; } = new(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public RecordingUrlOpener Urls { get; } = new();
 
     /// <summary>Seconds each frame advances the clock.</summary>
     public float FrameSeconds { get; set; }

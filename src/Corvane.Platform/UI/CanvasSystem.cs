@@ -102,12 +102,14 @@ public sealed class CanvasSystem
         for (int i = 0; i < order.Count; i++)
         {
             var c = order[i];
-            if (c.isActiveAndEnabled) Emit(c.transform, list, 1f);
+            if (c.isActiveAndEnabled) Emit(c.transform, list, 1f, NoClip);
         }
         list.End();
     }
 
-    private static void Emit(Transform t, DrawList list, float alpha)
+    private static readonly Rect NoClip = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    private static void Emit(Transform t, DrawList list, float alpha, Rect clip)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchyCached || go.IsDestroyed) return;
@@ -121,16 +123,26 @@ public sealed class CanvasSystem
         }
         if (alpha <= 0f) return;
         if (mask && t is RectTransform mrt)
-            list.Add(new DrawCommand { Kind = DrawKind.PushClip, Clip = mrt.GetWorldRect(), Source = go });
+        {
+            var r = mrt.GetWorldRect();
+            list.Add(new DrawCommand { Kind = DrawKind.PushClip, Clip = r, Source = go });
+            clip = float.IsNegativeInfinity(clip.x) ? r : Rect.Intersect(clip, r);
+        }
+        bool clipped = !float.IsNegativeInfinity(clip.x);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.enabled) continue;
-            if (c is Graphic gr) gr.Emit(list, alpha);
+            if (c is Graphic gr)
+            {
+                // Rows scrolled out of a clipping viewport cost nothing to draw.
+                if (clipped && !gr.rectTransform.GetWorldRect().Overlaps(clip)) continue;
+                gr.Emit(list, alpha);
+            }
             else if (c is ICanvasDrawable d) d.EmitDrawCommands(list, alpha);
         }
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Emit(children[i], list, alpha);
+        for (int i = 0; i < children.Count; i++) Emit(children[i], list, alpha, clip);
         if (mask) list.Add(new DrawCommand { Kind = DrawKind.PopClip, Source = go });
     }
 

@@ -10,6 +10,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Shown while the toggle is on.</summary>
     public Graphic? graphic { get; set; }
 
+    /// <summary>An object (a knob, an "on" panel) made active only while the toggle is on.</summary>
+    public GameObject? onIndicator { get; set; }
+
     public bool isOn
     {
         get => isOnValue;
@@ -29,6 +32,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void UpdateGraphic()
     {
         if (graphic is not null) graphic.enabled = isOnValue;
+        onIndicator?.SetActive(isOnValue);
     }
 
     protected internal override void OnEnable()

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Corvane.Platform.Demo;
+using Corvane.Platform.Hosting;
+using Corvane.Platform.UI;
+
+namespace Corvane.Platform.Tests.Demo;
+
+public class DemoSceneTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = new HeadlessHost();
+        DemoScene.Register(host.Engine);
+        host.LoadScene(DemoScene.SceneName);
+        host.Step(2);
+        return host;
+    }
+
+    [Fact]
+    public void Tapping_the_button_turns_the_status_panel_green_and_counts()
+    {
+        using var host = Start();
+        host.Click(host.Find("demo_button"));
+        host.Click(host.Find("demo_button"));
+        var panel = host.DrawList.FromObject("status_panel").Single();
+        Assert.Equal(DemoScene.StatusDone, panel.Color);
+        Assert.Contains("Clicks: 2", host.DrawList.Texts());
+    }
+
+    [Fact]
+    public void Toggle_and_slider_respond_to_the_pointer()
+    {
+        using var host = Start();
+        var toggle = host.Find("sound_toggle").GetComponent<Toggle>()!;
+        Assert.True(toggle.isOn);
+        host.Click(toggle.gameObject);
+        Assert.False(toggle.isOn);
+        Assert.False(host.IsDrawn("KnobOn"));
+        Assert.True(host.IsDrawn("KnobOff"));
+
+        var slider = host.Find("volume_slider").GetComponent<Slider>()!;
+        var rt = slider.GetComponent<RectTransform>()!;
+        var right = rt.TransformPoint(new Vector2(rt.rect.xMax - 5, 0));
+        host.Drag(HeadlessHost.CenterOf(slider.gameObject), right, steps: 4);
+        Assert.Equal(100, slider.value);
+        Assert.Contains("Volume 100%", host.DrawList.Texts());
+    }
+
+    [Fact]
+    public void The_list_of_200_rows_draws_only_the_rows_inside_its_viewport_and_scrolls_to_the_end()
+    {
+        using var host = Start();
+        int visible = host.DrawList.Texts().Count(t => t.StartsWith("Row ", StringComparison.Ordinal));
+        Assert.InRange(visible, 6, 9);
+        var scroll = host.Find("demo_list").GetComponent<ScrollRect>()!;
+        scroll.verticalNormalizedPosition = 0;
+        host.Step();
+        var texts = host.DrawList.Texts().ToList();
+        Assert.Contains("Row 200", texts);
+        Assert.DoesNotContain("Row 1", texts);
+    }
+}
