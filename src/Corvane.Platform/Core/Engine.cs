@@ -213,22 +213,28 @@ public sealed partial class Engine : IDisposable
         foreach (var g in Scenes.PersistentScene.roots) if (!g.IsDestroyed) yield return g;
     }
 
-    /// <summary>The first active object with that name, or with that path of names from a root ("Canvas/panel").</summary>
+    /// <summary>
+    /// The first active object with that name, or with that path of names ("panel/title"): the first segment
+    /// names an object anywhere in the tree, the rest its descendants.
+    /// </summary>
     public GameObject? Find(string nameOrPath)
     {
         int slash = nameOrPath.IndexOf('/');
-        if (slash > 0)
+        if (slash < 0)
         {
-            var rootName = nameOrPath[..slash];
             foreach (var root in RootObjects())
-                if (root.activeInHierarchy && root.name == rootName && root.transform.Find(nameOrPath[(slash + 1)..]) is { } t && t.gameObject.activeInHierarchy)
-                    return t.gameObject;
+            {
+                var found = FindIn(root, nameOrPath, static (g, n) => g.name == n);
+                if (found is not null) return found;
+            }
             return null;
         }
+        var first = nameOrPath[..slash];
+        var rest = nameOrPath[(slash + 1)..];
         foreach (var root in RootObjects())
         {
-            var found = FindIn(root, nameOrPath, static (g, n) => g.name == n);
-            if (found is not null) return found;
+            var found = FindIn(root, first, (g, n) => g.name == n && g.transform.Find(rest) is { gameObject.activeInHierarchy: true });
+            if (found is not null) return found.transform.Find(rest)!.gameObject;
         }
         return null;
     }

@@ -60,7 +60,8 @@ public sealed class SceneManager
     {
         CheckIndex(buildIndex);
         var op = new AsyncOperation();
-        pending = (buildIndex, op, engine.Time.frameCount + 1);
+        // The frame after the call starts the load; the one after that completes it.
+        pending = (buildIndex, op, engine.Time.frameCount + 2);
         return op;
     }
 
