@@ -28,5 +28,11 @@ public sealed class Sprite
 
     public bool HasBorder => border != Vector4.Zero;
 
+    /// <summary>
+    /// Paints the sprite into a canvas of its native size when the atlas is built. Null for the standard
+    /// sprites, whose pictures come from <see cref="Art.StandardArt"/>.
+    /// </summary>
+    public Action<Art.PixelCanvas>? Painter { get; set; }
+
     public override string ToString() => $"Sprite {name} {width}x{height}";
 }

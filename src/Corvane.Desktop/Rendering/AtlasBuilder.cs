@@ -1,0 +1,169 @@
+using Corvane.Platform.Rendering;
+using Corvane.Platform.Rendering.Art;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>Where one sprite lies in the atlas, in texels (origin top left).</summary>
+public readonly record struct AtlasRegion(int X, int Y, int Width, int Height)
+{
+    public bool IsEmpty => Width == 0 || Height == 0;
+}
+
+/// <summary>
+/// The pixels of the one texture everything is drawn from: the catalogue's sprites packed on shelves in the
+/// top rows, each with a two-texel apron repeating its edge (so bilinear filtering never reads a neighbour),
+/// and below them the rows kept for glyphs. Pure CPU data; the renderer uploads it.
+/// </summary>
+public sealed class AtlasBuilder
+{
+    /// <summary>Texels between packed sprites; filled by repeating each sprite's edge.</summary>
+    public const int Padding = 2;
+
+    private readonly List<Sprite?> painted = new();
+    private readonly List<AtlasRegion> regions = new();
+    private int shelfX, shelfY, shelfHeight;
+
+    /// <summary>Creates an empty atlas; sprites are packed into rows 0..<paramref name="spriteRows"/>.</summary>
+    public AtlasBuilder(int width, int height, int spriteRows)
+    {
+        if (spriteRows > height) throw new ArgumentOutOfRangeException(nameof(spriteRows));
+        Width = width;
+        Height = height;
+        SpriteRows = spriteRows;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Rows kept for sprites; the rows below are free for glyphs.</summary>
+    public int SpriteRows { get; }
+
+    /// <summary>Premultiplied RGBA bytes, row by row from the top.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Rows actually used by sprites so far.</summary>
+    public int UsedRows => shelfY + shelfHeight + (shelfHeight > 0 ? Padding : 0);
+
+    /// <summary>Number of catalogue entries the atlas has seen.</summary>
+    public int SpriteCount => painted.Count;
+
+    /// <summary>The area changed by the last <see cref="Update"/> (rows from, rows to), for a partial upload.</summary>
+    public (int fromRow, int toRow) LastChange { get; private set; }
+
+    /// <summary>The region of a sprite, or an empty region when it is not (yet) in the atlas.</summary>
+    public AtlasRegion RegionOf(Sprite sprite)
+    {
+        int id = sprite.Id;
+        return (uint)id < (uint)regions.Count && ReferenceEquals(painted[id], sprite) ? regions[id] : default;
+    }
+
+    /// <summary>Whether every sprite of the catalogue is painted as it now stands.</summary>
+    public bool IsCurrent(IReadOnlyList<Sprite> sprites)
+    {
+        if (sprites.Count != painted.Count) return false;
+        for (int i = 0; i < sprites.Count; i++)
+            if (!ReferenceEquals(sprites[i], painted[i])) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Paints and packs the sprites the atlas does not hold yet (new ones, or ones replaced in the catalogue),
+    /// taller first so shelves waste little. Painting runs in parallel. Returns how many did not fit.
+    /// </summary>
+    public int Update(IReadOnlyList<Sprite> sprites)
+    {
+        var todo = new List<Sprite>();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            while (painted.Count <= s.Id)
+            {
+                painted.Add(null);
+                regions.Add(default);
+            }
+            if (!ReferenceEquals(painted[s.Id], s)) todo.Add(s);
+        }
+        if (todo.Count == 0)
+        {
+            LastChange = (0, 0);
+            return 0;
+        }
+        todo.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.Id.CompareTo(b.Id));
+
+        var canvases = new PixelCanvas[todo.Count];
+        Parallel.For(0, todo.Count, i =>
+        {
+            var s = todo[i];
+            var canvas = new PixelCanvas(Math.Max(1, s.width), Math.Max(1, s.height));
+            StandardArt.Paint(s, canvas);
+            canvases[i] = canvas;
+        });
+
+        int from = int.MaxValue, to = 0, failed = 0;
+        for (int i = 0; i < todo.Count; i++)
+        {
+            var s = todo[i];
+            var old = regions[s.Id];
+            // A replaced sprite of the same size reuses its old place.
+            var region = !old.IsEmpty && old.Width == canvases[i].Width && old.Height == canvases[i].Height ? old : Place(canvases[i].Width, canvases[i].Height);
+            if (region.IsEmpty)
+            {
+                failed++;
+                continue;
+            }
+            canvases[i].CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
+            Extrude(region);
+            regions[s.Id] = region;
+            painted[s.Id] = s;
+            from = Math.Min(from, region.Y - Padding);
+            to = Math.Max(to, region.Y + region.Height + Padding);
+        }
+        LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(Height, to));
+        return failed;
+    }
+
+    // Shelf packing: left to right along the current shelf, a new shelf below when the row is full.
+    private AtlasRegion Place(int w, int h)
+    {
+        int slotW = w + 2 * Padding, slotH = h + 2 * Padding;
+        if (slotW > Width) return default;
+        if (shelfX + slotW > Width)
+        {
+            shelfY += shelfHeight;
+            shelfX = 0;
+            shelfHeight = 0;
+        }
+        if (shelfY + slotH > SpriteRows) return default;
+        var r = new AtlasRegion(shelfX + Padding, shelfY + Padding, w, h);
+        shelfX += slotW;
+        shelfHeight = Math.Max(shelfHeight, slotH);
+        return r;
+    }
+
+    // Repeats the edge texels into the apron, corners included.
+    private void Extrude(AtlasRegion r)
+    {
+        int stride = Width * 4;
+        var px = Pixels.AsSpan();
+        for (int y = r.Y; y < r.Y + r.Height; y++)
+        {
+            int row = y * stride;
+            var left = px.Slice(row + r.X * 4, 4);
+            var right = px.Slice(row + (r.X + r.Width - 1) * 4, 4);
+            for (int p = 1; p <= Padding; p++)
+            {
+                left.CopyTo(px.Slice(row + (r.X - p) * 4, 4));
+                right.CopyTo(px.Slice(row + (r.X + r.Width - 1 + p) * 4, 4));
+            }
+        }
+        int x0 = (r.X - Padding) * 4, len = (r.Width + 2 * Padding) * 4;
+        var top = px.Slice(r.Y * stride + x0, len);
+        var bottom = px.Slice((r.Y + r.Height - 1) * stride + x0, len);
+        for (int p = 1; p <= Padding; p++)
+        {
+            top.CopyTo(px.Slice((r.Y - p) * stride + x0, len));
+            bottom.CopyTo(px.Slice((r.Y + r.Height - 1 + p) * stride + x0, len));
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Corvane.Desktop.Text;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Graphics;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list into the window: every sprite from the one atlas texture, text through the
+/// glyph rows of the same texture, clip rectangles as scissor rectangles. Everything between two clip changes
+/// goes out in one draw call; <see cref="DrawCalls"/> tells how many the last frame took.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    /// <summary>Margin colour when the scene does not start with a full-screen background.</summary>
+    public static readonly Color DefaultBackground = Color.FromHex("#1F2A4D");
+
+    private const int MaxClipDepth = 32;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteCatalog catalog;
+    private readonly AtlasBuilder atlas;
+    private readonly QuadBatcher batcher;
+    private readonly TextRenderer? text;
+    private readonly ILogger logger;
+    private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
+    private readonly HashSet<string> reportedSprites = new(StringComparer.Ordinal);
+    private readonly RasterizerState unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private Sprite white;
+
+    /// <param name="device">The window's graphics device.</param>
+    /// <param name="catalog">The sprites the engine knows; sprites added later are painted when they first appear.</param>
+    /// <param name="atlas">The atlas with the catalogue already painted (it may be built off the main thread).</param>
+    /// <param name="fonts">The font files' bytes, or null to draw no text.</param>
+    /// <param name="logger">For missing sprites and glyph pages.</param>
+    public DrawListRenderer(GraphicsDevice device, SpriteCatalog catalog, AtlasBuilder atlas, (byte[] regular, byte[]? bold)? fonts, ILogger logger)
+    {
+        this.device = device;
+        this.catalog = catalog;
+        this.atlas = atlas;
+        this.logger = logger;
+        white = catalog[StandardSprites.White];
+        Texture = new Texture2D(device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+        Texture.SetData(atlas.Pixels);
+        batcher = new QuadBatcher(device);
+        if (fonts is { } f)
+        {
+            Fonts = new FontLibrary(f.regular, f.bold, Texture, atlas.SpriteRows);
+            Fonts.PageAdded += () => DesktopLog.GlyphPageAdded(logger);
+            text = new TextRenderer(device, Fonts, batcher);
+        }
+    }
+
+    /// <summary>The atlas texture: sprites in the top rows, glyphs below.</summary>
+    public Texture2D Texture { get; }
+
+    public FontLibrary? Fonts { get; }
+
+    /// <summary>Draw calls of the last rendered frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The colour the last frame cleared the window with (the scene's background when it has one).</summary>
+    public Color LastBackground { get; private set; } = DefaultBackground;
+
+    /// <summary>
+    /// Renders the list into the back buffer: the whole window is cleared to the scene's background colour
+    /// and the list is drawn into <paramref name="viewport"/> (window pixels, y down).
+    /// </summary>
+    public void Render(DrawList list, Rectangle viewport)
+    {
+        SyncAtlas();
+        var commands = list.Commands;
+        LastBackground = BackgroundOf(commands, viewport.Width, viewport.Height);
+        device.RasterizerState = unclipped;
+        device.Clear(ColorUtil.Opaque(LastBackground));
+
+        var pp = device.PresentationParameters;
+        batcher.Begin(pp.BackBufferWidth, pp.BackBufferHeight, viewport);
+        batcher.SetTexture(Texture);
+        var toWindow = new Matrix3x2(1, 0, 0, -1, viewport.X, viewport.Y + viewport.Height);
+        int depth = 0;
+        var clip = viewport;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.PushClip:
+                    if (depth < MaxClipDepth) clips[depth] = clip;
+                    depth++;
+                    clip = Rectangle.Intersect(clip, ToWindow(cmd.Clip, viewport));
+                    batcher.SetScissor(clip);
+                    break;
+                case DrawKind.PopClip:
+                    if (depth == 0) break;
+                    depth--;
+                    if (depth < MaxClipDepth) clip = clips[depth];
+                    batcher.SetScissor(clip);
+                    break;
+                case DrawKind.Sprite:
+                    if (clip.Width <= 0 || clip.Height <= 0 || cmd.Color.a <= 0) break;
+                    DrawSprite(cmd, toWindow);
+                    break;
+                case DrawKind.Text:
+                    if (clip.Width <= 0 || clip.Height <= 0 || text is null) break;
+                    text.Draw(cmd, cmd.Transform * toWindow);
+                    // Glyphs from a page of their own switch textures; sprites go back to the atlas.
+                    batcher.SetTexture(Texture);
+                    break;
+            }
+        }
+        batcher.Flush();
+        DrawCalls = batcher.DrawCalls;
+        text?.NextFrame();
+    }
+
+    /// <summary>Uploads the atlas again and forgets the glyphs, after the device lost its textures.</summary>
+    public void RestoreContent()
+    {
+        Texture.SetData(atlas.Pixels);
+        Fonts?.Reset();
+        text?.Layouts.Clear();
+    }
+
+    private void DrawSprite(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        var sprite = cmd.Sprite ?? white;
+        var region = atlas.RegionOf(sprite);
+        if (region.IsEmpty)
+        {
+            if (reportedSprites.Add(sprite.name)) DesktopLog.SpriteMissing(logger, sprite.name);
+            sprite = white;
+            region = atlas.RegionOf(white);
+        }
+        batcher.EnsureRoom(SpriteGeometry.MaxVerticesPerSprite);
+        var uv = new SpriteUv(region, atlas.Width, atlas.Height, sprite.border);
+        SpriteGeometry.Emit(batcher.Buffer, cmd, toWindow, uv, ColorUtil.Premultiply(cmd.Color));
+    }
+
+    // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them.
+    private void SyncAtlas()
+    {
+        var all = catalog.All;
+        if (atlas.IsCurrent(all)) return;
+        int failed = atlas.Update(all);
+        if (failed > 0) DesktopLog.AtlasFull(logger, failed);
+        var (from, to) = atlas.LastChange;
+        if (to > from)
+        {
+            int stride = atlas.Width * 4;
+            Texture.SetData(0, new Rectangle(0, from, atlas.Width, to - from), atlas.Pixels, from * stride, (to - from) * stride);
+        }
+        white = catalog[StandardSprites.White];
+    }
+
+    // Clip rectangles arrive in screen pixels with y up; scissors are window pixels with y down.
+    private static Rectangle ToWindow(Rect r, Rectangle viewport)
+    {
+        int x0 = (int)MathF.Floor(viewport.X + r.xMin);
+        int x1 = (int)MathF.Ceiling(viewport.X + r.xMax);
+        int y0 = (int)MathF.Floor(viewport.Y + viewport.Height - r.yMax);
+        int y1 = (int)MathF.Ceiling(viewport.Y + viewport.Height - r.yMin);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// The scene's background: the colour of a first, opaque, untextured sprite that covers the whole screen,
+    /// so the letterbox margins continue it; otherwise <see cref="DefaultBackground"/>.
+    /// </summary>
+    public static Color BackgroundOf(ReadOnlySpan<DrawCommand> commands, int screenWidth, int screenHeight)
+    {
+        if (commands.Length == 0) return DefaultBackground;
+        ref readonly var first = ref commands[0];
+        if (first.Kind != DrawKind.Sprite || first.Color.a < 0.999f || first.ImageType == ImageType.Filled) return DefaultBackground;
+        if (first.Sprite is { } s && s.name != StandardSprites.White) return DefaultBackground;
+        var b = first.ScreenBounds;
+        return b.xMin <= 0.5f && b.yMin <= 0.5f && b.xMax >= screenWidth - 0.5f && b.yMax >= screenHeight - 0.5f ? first.Color : DefaultBackground;
+    }
+
+    public void Dispose()
+    {
+        Fonts?.Dispose();
+        batcher.Dispose();
+        unclipped.Dispose();
+        Texture.Dispose();
+    }
+}

@@ -1,0 +1,22 @@
+using Corvane.Platform.Effects;
+
+namespace Corvane.Platform;
+
+public sealed partial class Engine
+{
+    private ParticleSimulator? particles;
+
+    /// <summary>The simulator of particle systems, created on first use.</summary>
+    public ParticleSimulator Particles
+    {
+        get
+        {
+            if (particles is null)
+            {
+                particles = new ParticleSimulator();
+                AddSystem(particles);
+            }
+            return particles;
+        }
+    }
+}

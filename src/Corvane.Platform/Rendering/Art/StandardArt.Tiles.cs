@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Corvane.Platform.Rendering.Art;
+
+public static partial class StandardArt
+{
+    // Pixels left between the picture's edge and the shape, so that neighbours on a grid show a seam.
+    private const float TileGap = 3f;
+    private const float CellGap = 2f;
+
+    /// <summary>A tile: a soft vertical shade, a bevel (light top, dark bottom) and a gloss over the upper half.</summary>
+    private static void PaintTile(PixelCanvas c, Shape outline)
+    {
+        var b = outline.Bounds;
+        float size = MathF.Min(b.Z - b.X, b.W - b.Y);
+        c.FillSoft(outline.Offset(0, 2), 2.5f, new Color(0, 0, 0, 0.22f));
+        c.Fill(outline, LinearGradient.Vertical(b.Y, b.W, Color.white, Grey(0.80f)));
+        c.Bevel(outline, size * 0.13f, 0.75f, 0.40f);
+        // The gloss follows the shape: the outline shrunk and pushed up, faded from the top.
+        var gloss = outline.Grow(-size * 0.16f).Intersect(Shape.RoundedRect(b.X, b.Y, b.Z - b.X, (b.W - b.Y) * 0.5f, 0));
+        c.Fill(gloss, LinearGradient.Vertical(b.Y, b.Y + (b.W - b.Y) * 0.5f, new Color(1, 1, 1, 0.45f), new Color(1, 1, 1, 0.0f)));
+        c.Stroke(outline.Grow(-0.5f), 1.2f, new Color(0, 0, 0, 0.12f));
+    }
+
+    /// <summary>An open grid cell: flat, with a soft inner shadow from the top and a faint rim.</summary>
+    private static void PaintCell(PixelCanvas c, Shape outline)
+    {
+        var b = outline.Bounds;
+        float size = MathF.Min(b.Z - b.X, b.W - b.Y);
+        c.Fill(outline, Grey(0.93f));
+        c.InnerShadow(outline, size * 0.14f, 0.22f, Color.black);
+        c.Stroke(outline.Grow(-0.5f), 1.2f, new Color(0, 0, 0, 0.10f));
+    }
+
+    private static Shape SquareOutline(PixelCanvas c, float gap) =>
+        Shape.RoundedRect(gap, gap, c.Width - 2 * gap, c.Height - 2 * gap, c.Width * 0.16f);
+
+    /// <summary>An equilateral triangle filling the picture's width (apex up or down), shrunk by the gap all round.</summary>
+    private static Shape TriangleOutline(PixelCanvas c, bool up, float gap)
+    {
+        float w = c.Width, h = c.Height;
+        Span<Vector2> p = stackalloc Vector2[3];
+        if (up)
+        {
+            p[0] = V(w * 0.5f, 0);
+            p[1] = V(w, h);
+            p[2] = V(0, h);
+        }
+        else
+        {
+            p[0] = V(0, 0);
+            p[1] = V(w, 0);
+            p[2] = V(w * 0.5f, h);
+        }
+        Inset(p, gap);
+        return Shape.RoundedPolygon(p, w * 0.09f);
+    }
+
+    /// <summary>A regular hexagon touching the picture's edges: pointed top (vertical) or flat top (horizontal).</summary>
+    private static Shape HexOutline(PixelCanvas c, bool pointedTop, float gap)
+    {
+        var centre = c.Centre;
+        float radius = (pointedTop ? c.Height : c.Width) * 0.5f;
+        Span<Vector2> p = stackalloc Vector2[6];
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (pointedTop ? -90f : 0f) * MathF.PI / 180f + i * MathF.PI / 3f;
+            p[i] = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        Inset(p, gap);
+        return Shape.RoundedPolygon(p, radius * 0.16f);
+    }
+
+    /// <summary>Moves every edge of a regular or equilateral polygon inwards by <paramref name="gap"/> pixels.</summary>
+    private static void Inset(Span<Vector2> p, float gap)
+    {
+        var centre = Vector2.Zero;
+        foreach (var v in p) centre += v;
+        centre /= p.Length;
+        float inradius = Shape.SegmentDistance(centre, p[0], p[1]);
+        float k = (inradius - gap) / inradius;
+        for (int i = 0; i < p.Length; i++) p[i] = centre + (p[i] - centre) * k;
+    }
+}

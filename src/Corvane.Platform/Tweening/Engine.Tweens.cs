@@ -1,0 +1,22 @@
+using Corvane.Platform.Tweening;
+
+namespace Corvane.Platform;
+
+public sealed partial class Engine
+{
+    private TweenEngine? tweens;
+
+    /// <summary>The tween engine, created on first use.</summary>
+    public TweenEngine Tweens
+    {
+        get
+        {
+            if (tweens is null)
+            {
+                tweens = new TweenEngine(this);
+                AddSystem(tweens);
+            }
+            return tweens;
+        }
+    }
+}
