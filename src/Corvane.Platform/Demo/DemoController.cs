@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Corvane.Platform.Effects;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.Tweening;
 using Corvane.Platform.UI;
 
 namespace Corvane.Platform.Demo;
@@ -10,6 +14,10 @@ public sealed class DemoController : Component
     private Image? statusPanel;
     private Text? volumeText;
     private int clicks;
+    private ParticleSystem? burst;
+    private RectTransform? star;
+    private Vector2 starHome;
+    private bool starOut;
     private readonly string[] volumeLabels = new string[101];
     private readonly string[] clickLabels = new string[100];
 
@@ -24,6 +32,17 @@ public sealed class DemoController : Component
         volumeText = Engine.Find("volume_text")?.GetComponent<Text>();
         Engine.Find("demo_button")?.GetComponent<Button>()?.onClick.AddListener(OnTap);
         Engine.Find("volume_slider")?.GetComponent<Slider>()?.onValueChanged.AddListener(OnVolume);
+        burst = Engine.Find("burst_particles")?.GetComponent<ParticleSystem>();
+        star = Engine.Find("tween_star")?.GetComponent<RectTransform>();
+        if (star is not null)
+        {
+            starHome = star.anchoredPosition;
+            // A slow endless spin, added to on every loop.
+            star.DORotate(new Vector3(0, 0, -360), 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        }
+        Engine.Find("burst_button")?.GetComponent<Button>()?.onClick.AddListener(OnBurst);
+        Engine.Find("tween_button")?.GetComponent<Button>()?.onClick.AddListener(OnTween);
+        Engine.Find(StandardSprites.IconCoin)?.GetComponent<Corvane.Platform.Animation.Animation>()?.Play("CoinPulse", 0.6f);
     }
 
     private void OnTap()
@@ -31,6 +50,20 @@ public sealed class DemoController : Component
         clicks++;
         if (statusPanel is not null) statusPanel.color = DemoScene.StatusDone;
         if (statusText is not null) statusText.text = clicks < clickLabels.Length ? clickLabels[clicks] : "Clicks: " + clicks.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnBurst()
+    {
+        burst?.Emit(60);
+        Engine.Haptics.Light();
+    }
+
+    private void OnTween()
+    {
+        if (star is null) return;
+        starOut = !starOut;
+        star.DOAnchorPos(starOut ? starHome + new Vector2(-240, 0) : starHome, 0.45f).SetEase(Ease.OutBack);
+        star.DOPunchScale(new Vector3(0.35f, 0.35f, 0), 0.45f, 8, 0.6f);
     }
 
     private void OnVolume(float v)

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Platform.Animation;
+using Corvane.Platform.Effects;
 using Corvane.Platform.Rendering;
 using Corvane.Platform.UI;
 
@@ -77,6 +79,17 @@ public static class DemoScene
         }
     }
 
+    /// <summary>A keyframe clip made as an editor would: the coin breathes in and out forever.</summary>
+    public static AnimationClip CoinPulseClip()
+    {
+        var clip = new AnimationClip("CoinPulse") { wrapMode = WrapMode.Loop };
+        var curve = new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.5f, 1.18f), new Keyframe(1f, 1));
+        for (int k = 0; k < curve.length; k++) curve.SmoothTangents(k);
+        clip.SetCurve("", AnimatedProperty.LocalScaleX, curve);
+        clip.SetCurve("", AnimatedProperty.LocalScaleY, curve);
+        return clip;
+    }
+
     private static void BuildIcons(Transform root, Sprites sprites)
     {
         var panel = Section(root, sprites, "IconsPanel", 540, 150);
@@ -90,6 +103,13 @@ public static class DemoScene
         {
             var icon = UIFactory.Image(panel, icons[i], sprites[icons[i]], Color.white, new Vector2(-440 + i * 80, 0), new Vector2(72, 72));
             icon.raycastTarget = false;
+            if (icons[i] == StandardSprites.IconCoin)
+            {
+                var anim = icon.gameObject.AddComponent<Corvane.Platform.Animation.Animation>();
+                anim.AddClip(CoinPulseClip());
+                anim.clip = anim.GetClip("CoinPulse");
+                anim.playAutomatically = false;
+            }
         }
     }
 
@@ -105,6 +125,21 @@ public static class DemoScene
         UIFactory.Button(panel, "tween_button", sprites, "Tween", Palette[3], new Vector2(100, -10), new Vector2(340, 110));
         var star = UIFactory.Image(panel, "tween_star", sprites[StandardSprites.IconStar], Color.white, new Vector2(380, -10), new Vector2(90, 90));
         star.raycastTarget = false;
+
+        // A burst of confetti from the burst button; it only emits when asked.
+        var burst = UIFactory.Rect(panel, "burst_particles", new Vector2(-300, -10), new Vector2(10, 10)).gameObject.AddComponent<ParticleSystem>();
+        burst.playOnAwake = false;
+        burst.loop = false;
+        burst.rateOverTime = 0;
+        burst.startLifetime = new ParticleRange(0.6f, 1.1f);
+        burst.startSpeed = new ParticleRange(500f, 900f);
+        burst.startSize = new ParticleRange(18f, 34f);
+        burst.startColor = Palette[1];
+        burst.colorOverLifetime = true;
+        burst.colorOverLifetimeEnd = new Color(1, 1, 1, 0);
+        burst.gravityModifier = 120f;
+        burst.shapeRadius = 30f;
+        burst.maxParticles = 120;
 
         UIFactory.Text(panel, "sound_label", "Sound", 40, Color.white, new Vector2(-400, -140), new Vector2(160, 80), TextAnchor.MiddleLeft);
         UIFactory.Toggle(panel, "sound_toggle", sprites, Palette[2], new Vector2(-220, -140), new Vector2(150, 76), true);

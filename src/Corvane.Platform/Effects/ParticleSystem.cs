@@ -363,7 +363,12 @@ public sealed class ParticleSystem : Component, ICanvasDrawable
         var s = sprite ?? (defaultSprite ??= Engine.Canvases.Sprites.Get(StandardSprites.Circle));
         bool world = simulationSpace == ParticleSimulationSpace.World;
         var toWorld = transform.LocalToWorldMatrix;
-        var scale = world ? Matrix3x2.CreateScale(transform.lossyScale.X, transform.lossyScale.Y) : Matrix3x2.Identity;
+        var scale = Matrix3x2.Identity;
+        if (world)
+        {
+            var ls = transform.lossyScale;
+            scale = Matrix3x2.CreateScale(ls.X, ls.Y);
+        }
         for (int i = 0; i < count; i++)
         {
             ref readonly var p = ref particles[i];

@@ -59,4 +59,29 @@ public class DemoSceneTests
         Assert.Contains("Row 200", texts);
         Assert.DoesNotContain("Row 1", texts);
     }
+
+    [Fact]
+    public void Burst_tween_and_keyframe_clip_are_live()
+    {
+        using var host = Start();
+        host.Click(host.Find("burst_button"));
+        host.Step(3);
+        int particles = host.DrawList.FromObject("burst_particles").Count();
+        Assert.InRange(particles, 30, 60);
+        Assert.Single(host.Haptics.Impacts);
+        host.StepSeconds(1.5f);
+        Assert.Empty(host.DrawList.FromObject("burst_particles"));
+
+        var star = host.Find("tween_star").GetComponent<RectTransform>()!;
+        float x0 = star.anchoredPosition.X;
+        host.Click(host.Find("tween_button"));
+        host.StepSeconds(0.6f);
+        Assert.Equal(x0 - 240, star.anchoredPosition.X, 1);
+        Assert.NotEqual(0, star.localEulerAngles.Z); // the endless spin
+
+        var coin = host.Find("icon_coin").transform;
+        var scales = new List<float>();
+        for (int i = 0; i < 60; i++) { host.Step(); scales.Add(coin.localScale.X); }
+        Assert.True(scales.Max() > 1.1f && scales.Min() < 1.05f, "the coin pulses");
+    }
 }

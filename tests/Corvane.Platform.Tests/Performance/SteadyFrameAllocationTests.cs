@@ -16,10 +16,13 @@ public class SteadyFrameAllocationTests
         host.Step(2);
         var list = HeadlessHost.CenterOf(host.Find("demo_list"));
         var slider = HeadlessHost.CenterOf(host.Find("volume_slider"));
+        var burst = host.Find("burst_particles").GetComponent<Corvane.Platform.Effects.ParticleSystem>()!;
 
         void Frame(int i)
         {
-            // Two pointers at once: one drags the list up and down, one drags the slider back and forth.
+            // Two pointers at once: one drags the list up and down, one drags the slider back and forth;
+            // the star spins (a tween), the coin pulses (a keyframe clip) and confetti keeps bursting.
+            if (i % 40 == 0) burst.Emit(20);
             float t = (i % 120) / 120f;
             float wave = t < 0.5f ? t * 2 : (1 - t) * 2;
             host.Engine.Input.QueuePointer(0, PointerAction.Move, list + new Vector2(0, 500 * wave));

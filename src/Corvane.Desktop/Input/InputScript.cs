@@ -1,0 +1,138 @@
+using System.Globalization;
+using Corvane.Platform;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Input;
+
+namespace Corvane.Desktop.Input;
+
+/// <summary>
+/// A scripted session for tests (the hidden --script option): timed mouse, wheel and key steps that are
+/// turned into the same MonoGame device states the real devices give, and fed through the same translation,
+/// plus a few probes (a test tone, an allocation count). One step per line: seconds of game time since the
+/// first frame, a verb and its arguments; '#' starts a comment.
+/// <code>
+/// 0.5 move 120 395      # mouse to window pixel (120, 395), y down
+/// 0.6 down              # left button
+/// 0.7 up
+/// 0.8 wheel -1          # notches; positive is away from the player
+/// 0.9 key Escape down   # an engine key name
+/// 1.0 tone              # play a short tone through the audio device
+/// 1.0 alloc 120         # count bytes allocated by the frame loop over 120 drawn frames
+/// </code>
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<Step> steps;
+    private readonly HashSet<Keys> keys = new();
+    private int next;
+    private int x, y, wheel;
+    private bool left;
+
+    private InputScript(List<Step> steps) => this.steps = steps;
+
+    /// <summary>What a step does.</summary>
+    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, Tone, Alloc }
+
+    /// <summary>One timed step.</summary>
+    public readonly record struct Step(double Time, Verb Verb, int A, int B, Keys Key);
+
+    public IReadOnlyList<Step> Steps => steps;
+
+    /// <summary>True once every step has been applied.</summary>
+    public bool Finished => next >= steps.Count;
+
+    /// <summary>The scripted mouse as it stands.</summary>
+    public MouseState Mouse => new(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    /// <summary>The scripted keyboard as it stands.</summary>
+    public KeyboardState Keyboard { get; private set; }
+
+    /// <summary>Reads a script; lines that cannot be understood are logged and skipped.</summary>
+    public static InputScript Load(string path, ILogger logger)
+    {
+        var steps = new List<Step>();
+        int lineNo = 0;
+        foreach (var raw in File.ReadLines(path))
+        {
+            lineNo++;
+            string line = raw;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            if (TryParse(parts, out var step, out string? reason)) steps.Add(step);
+            else DesktopLog.ScriptLineSkipped(logger, path, lineNo, reason!);
+        }
+        // Stable: steps at the same time keep their order in the file.
+        var ordered = steps.Select((s, i) => (s, i)).OrderBy(p => p.s.Time).ThenBy(p => p.i).Select(p => p.s).ToList();
+        DesktopLog.ScriptLoaded(logger, path, ordered.Count);
+        return new InputScript(ordered);
+    }
+
+    private static bool TryParse(string[] p, out Step step, out string? reason)
+    {
+        step = default;
+        reason = null;
+        if (!double.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || t < 0 || !double.IsFinite(t))
+        {
+            reason = $"'{p[0]}' is not a time in seconds";
+            return false;
+        }
+        string verb = p.Length > 1 ? p[1].ToLowerInvariant() : "";
+        switch (verb)
+        {
+            case "move" when p.Length == 4 && Int(p[2], out int mx) && Int(p[3], out int my):
+                step = new Step(t, Verb.Move, mx, my, default);
+                return true;
+            case "down" when p.Length == 2:
+                step = new Step(t, Verb.Down, 0, 0, default);
+                return true;
+            case "up" when p.Length == 2:
+                step = new Step(t, Verb.Up, 0, 0, default);
+                return true;
+            case "wheel" when p.Length == 3 && Int(p[2], out int notches):
+                step = new Step(t, Verb.Wheel, notches, 0, default);
+                return true;
+            case "key" when p.Length == 4 && Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) && key != Key.None && (p[3] is "down" or "up"):
+                var xna = KeyMap.Pairs.FirstOrDefault(k => k.key == key).xna;
+                step = new Step(t, p[3] == "down" ? Verb.KeyDown : Verb.KeyUp, 0, 0, xna);
+                return true;
+            case "tone" when p.Length == 2:
+                step = new Step(t, Verb.Tone, 0, 0, default);
+                return true;
+            case "alloc" when p.Length == 3 && Int(p[2], out int frames) && frames > 0:
+                step = new Step(t, Verb.Alloc, frames, 0, default);
+                return true;
+            default:
+                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, tone, alloc FRAMES)";
+                return false;
+        }
+    }
+
+    private static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    /// <summary>
+    /// Applies the device steps due by <paramref name="time"/>; the first probe step due (tone, alloc) is
+    /// returned for the host to carry out, and later steps wait for the next call.
+    /// </summary>
+    public Step? Advance(double time)
+    {
+        while (next < steps.Count && steps[next].Time <= time)
+        {
+            var s = steps[next++];
+            switch (s.Verb)
+            {
+                case Verb.Move: x = s.A; y = s.B; break;
+                case Verb.Down: left = true; break;
+                case Verb.Up: left = false; break;
+                case Verb.Wheel: wheel += s.A * (int)InputTranslator.WheelNotch; break;
+                case Verb.KeyDown: keys.Add(s.Key); Keyboard = new KeyboardState(keys.ToArray()); break;
+                case Verb.KeyUp: keys.Remove(s.Key); Keyboard = new KeyboardState(keys.ToArray()); break;
+                default: return s;
+            }
+            // A press and a release due in the same frame must reach the game as two frames' states.
+            if (s.Verb is Verb.Down or Verb.Up or Verb.KeyDown or Verb.KeyUp) break;
+        }
+        return null;
+    }
+}
