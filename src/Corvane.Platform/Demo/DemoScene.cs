@@ -143,8 +143,8 @@ public static class DemoScene
 
         UIFactory.Text(panel, "sound_label", "Sound", 40, Color.white, new Vector2(-400, -140), new Vector2(160, 80), TextAnchor.MiddleLeft);
         UIFactory.Toggle(panel, "sound_toggle", sprites, Palette[2], new Vector2(-220, -140), new Vector2(150, 76), true);
-        UIFactory.Slider(panel, "volume_slider", sprites, Palette[1], new Vector2(130, -140), new Vector2(360, 70), 0, 100, 50).wholeNumbers = true;
-        UIFactory.Text(panel, "volume_text", "Volume 50%", 36, Color.white, new Vector2(400, -140), new Vector2(200, 70));
+        UIFactory.Slider(panel, "volume_slider", sprites, Palette[1], new Vector2(90, -140), new Vector2(300, 70), 0, 100, 50).wholeNumbers = true;
+        UIFactory.Text(panel, "volume_text", "Volume 50%", 36, Color.white, new Vector2(370, -140), new Vector2(220, 70));
     }
 
     private static void BuildList(Transform root, Sprites sprites)

@@ -79,11 +79,12 @@ public static class UIFactory
     public static Toggle Toggle(Transform parent, string name, Sprites sprites, Color onColor, Vector2 position, Vector2 size, bool isOn)
     {
         var track = Image(parent, name, sprites.Button, new Color(0.75f, 0.78f, 0.85f), position, size, ImageType.Sliced);
+        // The off knob lies under the "on" panel, which covers it while the toggle is on.
+        var knobOff = Image(track.transform, "KnobOff", sprites.Circle, Color.white, new Vector2(-size.X / 2 + size.Y / 2, 0), new Vector2(size.Y - 12, size.Y - 12));
+        knobOff.raycastTarget = false;
         var fill = Image(track.transform, "On", sprites.Button, onColor, Vector2.Zero, size, ImageType.Sliced);
         fill.rectTransform.Stretch();
         fill.raycastTarget = false;
-        var knobOff = Image(track.transform, "KnobOff", sprites.Circle, Color.white, new Vector2(-size.X / 2 + size.Y / 2, 0), new Vector2(size.Y - 12, size.Y - 12));
-        knobOff.raycastTarget = false;
         var knobOn = Image(fill.transform, "KnobOn", sprites.Circle, Color.white, new Vector2(size.X / 2 - size.Y / 2, 0), new Vector2(size.Y - 12, size.Y - 12));
         knobOn.raycastTarget = false;
         var toggle = track.gameObject.AddComponent<Toggle>();
