@@ -91,33 +91,39 @@ public sealed class AtlasBuilder
         }
         todo.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.Id.CompareTo(b.Id));
 
-        var canvases = new PixelCanvas[todo.Count];
-        Parallel.For(0, todo.Count, i =>
-        {
-            var s = todo[i];
-            var canvas = new PixelCanvas(Math.Max(1, s.width), Math.Max(1, s.height));
-            StandardArt.Paint(s, canvas);
-            canvases[i] = canvas;
-        });
-
+        // Places first (in order, so packing is deterministic), then paint, copy and extrude each sprite in
+        // parallel: the regions do not overlap, and a canvas is dropped as soon as it is copied.
+        var places = new AtlasRegion[todo.Count];
         int from = int.MaxValue, to = 0, failed = 0;
         for (int i = 0; i < todo.Count; i++)
         {
             var s = todo[i];
+            int w = Math.Max(1, s.width), h = Math.Max(1, s.height);
             var old = regions[s.Id];
             // A replaced sprite of the same size reuses its old place.
-            var region = !old.IsEmpty && old.Width == canvases[i].Width && old.Height == canvases[i].Height ? old : Place(canvases[i].Width, canvases[i].Height);
-            if (region.IsEmpty)
+            places[i] = !old.IsEmpty && old.Width == w && old.Height == h ? old : Place(w, h);
+            if (places[i].IsEmpty)
             {
                 failed++;
                 continue;
             }
-            canvases[i].CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
+            from = Math.Min(from, places[i].Y - Padding);
+            to = Math.Max(to, places[i].Y + places[i].Height + Padding);
+        }
+        Parallel.For(0, todo.Count, i =>
+        {
+            var region = places[i];
+            if (region.IsEmpty) return;
+            var canvas = new PixelCanvas(region.Width, region.Height);
+            StandardArt.Paint(todo[i], canvas);
+            canvas.CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
             Extrude(region);
-            regions[s.Id] = region;
-            painted[s.Id] = s;
-            from = Math.Min(from, region.Y - Padding);
-            to = Math.Max(to, region.Y + region.Height + Padding);
+        });
+        for (int i = 0; i < todo.Count; i++)
+        {
+            if (places[i].IsEmpty) continue;
+            regions[todo[i].Id] = places[i];
+            painted[todo[i].Id] = todo[i];
         }
         LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(Height, to));
         return failed;

@@ -48,15 +48,26 @@ public sealed class TextLayout
 
     public TextLine this[int i] => lines[i];
 
+    /// <summary>The glyphs of every line, kept by the renderer so that a steady text is not shaped again.</summary>
+    internal List<GlyphQuad> Glyphs { get; } = new();
+
+    /// <summary>Index in <see cref="Glyphs"/> of each line's first glyph; one more entry closes the last line.</summary>
+    internal List<int> LineGlyphs { get; } = new();
+
+    /// <summary>Whether <see cref="Glyphs"/> holds this layout's glyphs.</summary>
+    internal bool HasGlyphs { get; set; }
+
     /// <summary>
     /// Lays the text out. With <paramref name="minFontSize"/> above 0 the size shrinks from
     /// <paramref name="fontSize"/> (in whole units) until every word fits the width and the lines fit the
-    /// height, but not below the minimum.
+    /// height, but not below the minimum. <paramref name="measureAt"/> gives the measure for a font size.
     /// </summary>
-    /// <param name="measureAt">Gives the measure for a font size.</param>
     public void Build(string text, float fontSize, float minFontSize, float width, float height, bool wrap, float lineSpacing, Func<float, ITextMeasure> measureAt)
     {
         Text = text;
+        HasGlyphs = false;
+        Glyphs.Clear();
+        LineGlyphs.Clear();
         float spacing = lineSpacing > 0 ? lineSpacing : 1f;
         float size = fontSize;
         if (minFontSize > 0 && minFontSize < fontSize && !Fits(text, fontSize, width, height, wrap, spacing, measureAt(fontSize)))

@@ -25,7 +25,7 @@ public sealed class TextRenderer : IFontStashRenderer2
     private readonly FontLibrary fonts;
     private readonly QuadBatcher batcher;
     private readonly TextLayoutCache cache = new();
-    private Matrix3x2 lineMatrix;
+    private TextLayout? capture;
 
     public TextRenderer(GraphicsDevice device, FontLibrary fonts, QuadBatcher batcher)
     {
@@ -65,22 +65,40 @@ public sealed class TextRenderer : IFontStashRenderer2
 
         var layout = Layout(cmd, text, scale);
         if (layout.LineCount == 0) return;
-        int pixelSize = PixelSizeFor(layout.FontSize * scale);
-        var font = fonts.Get(cmd.FontStyle, pixelSize);
-        // Glyphs are rasterised at pixelSize; drawn at k per pixel they measure the size asked for in local units.
-        float k = layout.FontSize / pixelSize;
-        var glyphScale = new Microsoft.Xna.Framework.Vector2(k, k);
+        if (!layout.HasGlyphs) Shape(layout, cmd.FontStyle, scale);
 
         if (cmd.OutlineWidth > 0 && cmd.OutlineColor.a > 0)
         {
             var outline = ColorUtil.Premultiply(cmd.OutlineColor);
             for (int d = 0; d < OutlineDirections.Length; d++)
-                DrawLines(cmd, layout, font, glyphScale, toScreen, OutlineDirections[d] * cmd.OutlineWidth, outline);
+                DrawLines(cmd, layout, toScreen, OutlineDirections[d] * cmd.OutlineWidth, outline);
         }
-        DrawLines(cmd, layout, font, glyphScale, toScreen, Vector2.Zero, ColorUtil.Premultiply(cmd.Color));
+        DrawLines(cmd, layout, toScreen, Vector2.Zero, ColorUtil.Premultiply(cmd.Color));
     }
 
-    private void DrawLines(in DrawCommand cmd, TextLayout layout, DynamicSpriteFont font, Microsoft.Xna.Framework.Vector2 glyphScale, in Matrix3x2 toScreen, Vector2 offset, XnaColor color)
+    // FontStashSharp places (and on first use rasterises) the glyphs; their quads are kept in the layout.
+    private void Shape(TextLayout layout, FontStyle style, float scale)
+    {
+        int pixelSize = PixelSizeFor(layout.FontSize * scale);
+        var font = fonts.Get(style, pixelSize);
+        // Rasterised at pixelSize and drawn at k per pixel, glyphs measure the size asked for in rectangle units.
+        float k = layout.FontSize / pixelSize;
+        capture = layout;
+        string text = layout.Text;
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            layout.LineGlyphs.Add(layout.Glyphs.Count);
+            var line = layout[i];
+            if (line.Length == 0) continue;
+            font.DrawText(this, new StringSegment(text, line.Start, line.Length), Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White,
+                0f, Microsoft.Xna.Framework.Vector2.Zero, new Microsoft.Xna.Framework.Vector2(k, k), 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+        }
+        layout.LineGlyphs.Add(layout.Glyphs.Count);
+        capture = null;
+        layout.HasGlyphs = true;
+    }
+
+    private void DrawLines(in DrawCommand cmd, TextLayout layout, in Matrix3x2 toScreen, Vector2 offset, XnaColor color)
     {
         var r = cmd.Rect;
         float block = layout.BlockHeight;
@@ -91,11 +109,12 @@ public sealed class TextRenderer : IFontStashRenderer2
             _ => r.y + (r.height + block) * 0.5f,
         };
         bool axisAligned = toScreen.M12 == 0 && toScreen.M21 == 0;
-        string text = layout.Text;
+        var glyphs = layout.Glyphs;
         for (int i = 0; i < layout.LineCount; i++)
         {
             var line = layout[i];
-            if (line.Length == 0) continue;
+            int first = layout.LineGlyphs[i], end = layout.LineGlyphs[i + 1];
+            if (end == first) continue;
             float x = cmd.Alignment switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.xMin,
@@ -103,16 +122,32 @@ public sealed class TextRenderer : IFontStashRenderer2
                 _ => r.x + (r.width - line.Width) * 0.5f,
             };
             float y = top - i * layout.LineAdvance;
-            // Glyph quads come in y-down line space; flip into the rectangle's y-up space at the line's top-left.
-            lineMatrix = new Matrix3x2(1, 0, 0, -1, x + offset.X, y + offset.Y) * toScreen;
+            // Glyph boxes are in y-down line space; flip into the rectangle's y-up space at the line's top-left.
+            var m = new Matrix3x2(1, 0, 0, -1, x + offset.X, y + offset.Y) * toScreen;
             if (axisAligned)
             {
-                lineMatrix.M31 = MathF.Round(lineMatrix.M31);
-                lineMatrix.M32 = MathF.Round(lineMatrix.M32);
+                // Whole-pixel line origins keep glyph texels on screen pixels: sharp text.
+                m.M31 = MathF.Round(m.M31);
+                m.M32 = MathF.Round(m.M32);
             }
-            font.DrawText(this, new StringSegment(text, line.Start, line.Length), Microsoft.Xna.Framework.Vector2.Zero, color,
-                0f, Microsoft.Xna.Framework.Vector2.Zero, glyphScale, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+            for (int g = first; g < end; g++)
+            {
+                var q = glyphs[g];
+                batcher.SetTexture(q.Texture);
+                batcher.EnsureRoom(4);
+                batcher.Buffer.AddQuad(
+                    Corner(q.Box.X, q.Box.W, q.Uv.X, q.Uv.W, m, color),
+                    Corner(q.Box.Z, q.Box.W, q.Uv.Z, q.Uv.W, m, color),
+                    Corner(q.Box.Z, q.Box.Y, q.Uv.Z, q.Uv.Y, m, color),
+                    Corner(q.Box.X, q.Box.Y, q.Uv.X, q.Uv.Y, m, color));
+            }
         }
+    }
+
+    private static VertexPositionColorTexture Corner(float x, float y, float u, float v, in Matrix3x2 m, XnaColor color)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), color, new Microsoft.Xna.Framework.Vector2(u, v));
     }
 
     private TextLayout Layout(in DrawCommand cmd, string text, float scale)
@@ -121,8 +156,12 @@ public sealed class TextRenderer : IFontStashRenderer2
         // Only what the layout depends on goes into the key, so boxes that differ in unused ways share it.
         var key = new TextLayoutCache.Key(text, cmd.FontSize, fit ? cmd.MinFontSize : 0, cmd.Wrap || fit ? cmd.Rect.width : 0, fit ? cmd.Rect.height : 0,
             cmd.Wrap, cmd.LineSpacing, cmd.FontStyle & FontStyle.Bold, (int)MathF.Round(scale * 256));
-        if (cache.TryGet(key, out var layout)) return layout;
-        layout = cache.Add(key);
+        return cache.TryGet(key, out var layout) ? layout : Build(cache.Add(key), cmd, text, fit, scale);
+    }
+
+    // Kept apart from the cache lookup: the measuring closure would otherwise be allocated on every hit too.
+    private TextLayout Build(TextLayout layout, in DrawCommand cmd, string text, bool fit, float scale)
+    {
         var style = cmd.FontStyle;
         layout.Build(text, cmd.FontSize, fit ? cmd.MinFontSize : 0, cmd.Rect.width, fit ? cmd.Rect.height : 0, cmd.Wrap, cmd.LineSpacing,
             size => new FontMeasure(fonts.Get(style, PixelSizeFor(size * scale)), size));
@@ -132,15 +171,11 @@ public sealed class TextRenderer : IFontStashRenderer2
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        batcher.SetTexture(texture);
-        batcher.EnsureRoom(4);
-        batcher.Buffer.AddQuad(Moved(bottomLeft), Moved(bottomRight), Moved(topRight), Moved(topLeft));
-    }
-
-    private VertexPositionColorTexture Moved(in VertexPositionColorTexture v)
-    {
-        var p = Vector2.Transform(new Vector2(v.Position.X, v.Position.Y), lineMatrix);
-        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), v.Color, v.TextureCoordinate);
+        // Only called while shaping a layout: the quad is kept, and drawn from there every frame.
+        capture?.Glyphs.Add(new GlyphQuad(
+            new Vector4(topLeft.Position.X, topLeft.Position.Y, bottomRight.Position.X, bottomRight.Position.Y),
+            new Vector4(topLeft.TextureCoordinate.X, topLeft.TextureCoordinate.Y, bottomRight.TextureCoordinate.X, bottomRight.TextureCoordinate.Y),
+            texture));
     }
 
     /// <summary>Measures with a font rasterised at some pixel size, in the units of the requested size.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Platform.Rendering.Art;
 
@@ -7,9 +8,15 @@ namespace Corvane.Platform.Rendering.Art;
 /// picture is seen. Pixel (x, y) covers [x, x+1) × [y, y+1); shapes are sampled at pixel centres and their
 /// edges are anti-aliased over one pixel. Painting composites "over" what is already there.
 /// </summary>
+/// <remarks>
+/// Each shape's distance is measured once per pixel and kept for the life of the canvas (see
+/// <see cref="Shape.ComputeField"/>), so filling, bevelling and outlining one shape, or grown, shifted and
+/// combined versions of it, cost one measurement.
+/// </remarks>
 public sealed class PixelCanvas
 {
     private readonly float[] pixels;
+    private readonly Dictionary<Shape, float[]> fields = new(ReferenceEqualityComparer.Instance);
 
     public PixelCanvas(int width, int height)
     {
@@ -53,35 +60,28 @@ public sealed class PixelCanvas
     }
 
     /// <summary>Paints the inside of a shape in one colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Color color)
     {
-        var plan = new Blocks(this, shape, outside: 0.5f, inside: 0.5f);
-        while (plan.Next(out var kind, out int x0, out int y0, out int x1, out int y1))
+        var f = FieldOf(shape);
+        for (int i = 0; i < f.Length; i++)
         {
-            for (int y = y0; y < y1; y++)
-            {
-                for (int x = x0; x < x1; x++)
-                {
-                    float c = kind == BlockKind.Inside ? 1f : Coverage(shape.Distance(x + 0.5f, y + 0.5f));
-                    if (c > 0) Blend(x, y, color, c);
-                }
-            }
+            float c = Coverage(f[i]);
+            if (c > 0) Blend(i, color, c);
         }
     }
 
     /// <summary>Paints the inside of a shape with a linear gradient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, in LinearGradient gradient)
     {
-        var plan = new Blocks(this, shape, outside: 0.5f, inside: 0.5f);
-        while (plan.Next(out var kind, out int x0, out int y0, out int x1, out int y1))
+        var f = FieldOf(shape);
+        for (int y = 0, i = 0; y < Height; y++)
         {
-            for (int y = y0; y < y1; y++)
+            for (int x = 0; x < Width; x++, i++)
             {
-                for (int x = x0; x < x1; x++)
-                {
-                    float c = kind == BlockKind.Inside ? 1f : Coverage(shape.Distance(x + 0.5f, y + 0.5f));
-                    if (c > 0) Blend(x, y, gradient.At(x + 0.5f, y + 0.5f), c);
-                }
+                float c = Coverage(f[i]);
+                if (c > 0) Blend(i, gradient.At(x + 0.5f, y + 0.5f), c);
             }
         }
     }
@@ -93,22 +93,26 @@ public sealed class PixelCanvas
     /// Paints a shape with a soft edge that fades out over <paramref name="softness"/> pixels beyond the
     /// outline: glows and drop shadows.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSoft(Shape shape, float softness, Color color)
     {
         softness = MathF.Max(softness, 0.5f);
-        var plan = new Blocks(this, shape, outside: softness, inside: 0);
-        while (plan.Next(out var kind, out int x0, out int y0, out int x1, out int y1))
+        if (softness > Shape.ExactMargin - 2)
         {
-            for (int y = y0; y < y1; y++)
-            {
-                for (int x = x0; x < x1; x++)
-                {
-                    float d = kind == BlockKind.Inside ? 0 : shape.Distance(x + 0.5f, y + 0.5f);
-                    float c = d <= 0 ? 1f : 1f - SmoothStep(0, softness, d);
-                    if (c > 0) Blend(x, y, color, c);
-                }
-            }
+            // Wider than the part of a field that is measured exactly: measure each pixel.
+            for (int y = 0, i = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++, i++)
+                    SoftBlend(i, shape.Distance(x + 0.5f, y + 0.5f), softness, color);
+            return;
         }
+        var f = FieldOf(shape);
+        for (int i = 0; i < f.Length; i++) SoftBlend(i, f[i], softness, color);
+    }
+
+    private void SoftBlend(int i, float d, float softness, Color color)
+    {
+        float c = d <= 0 ? 1f : 1f - SmoothStep(0, softness, d);
+        if (c > 0) Blend(i, color, c);
     }
 
     /// <summary>
@@ -116,28 +120,24 @@ public sealed class PixelCanvas
     /// are lightened by up to <paramref name="light"/> (0..1, towards white) and edges that face down are
     /// darkened by up to <paramref name="dark"/> (towards black), fading towards the inside.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Bevel(Shape shape, float width, float light, float dark)
     {
         if (width <= 0) return;
-        var plan = new Blocks(this, shape, outside: 0.5f, inside: width);
-        while (plan.Next(out var kind, out int x0, out int y0, out int x1, out int y1))
+        var f = FieldOf(shape);
+        for (int y = 0, i = 0; y < Height; y++)
         {
-            if (kind == BlockKind.Inside) continue;
-            for (int y = y0; y < y1; y++)
+            for (int x = 0; x < Width; x++, i++)
             {
-                for (int x = x0; x < x1; x++)
-                {
-                    float px = x + 0.5f, py = y + 0.5f;
-                    float d = shape.Distance(px, py);
-                    float cover = Coverage(d);
-                    if (cover <= 0 || -d >= width) continue;
-                    float t = 1f - SmoothStep(0, width, MathF.Max(-d, 0));
-                    var n = shape.Normal(px, py);
-                    // n points outwards; on screen y grows downwards, so an edge facing up has n.Y < 0.
-                    float up = MathF.Max(-n.Y, 0), down = MathF.Max(n.Y, 0);
-                    if (up > 0 && light > 0) Blend(x, y, Color.white, light * up * t * cover);
-                    if (down > 0 && dark > 0) Blend(x, y, Color.black, dark * down * t * cover);
-                }
+                float d = f[i];
+                float cover = Coverage(d);
+                if (cover <= 0 || -d >= width) continue;
+                float t = 1f - SmoothStep(0, width, MathF.Max(-d, 0));
+                var n = NormalAt(f, x, y);
+                // n points outwards; y grows downwards, so an edge facing up has n.Y < 0.
+                float up = MathF.Max(-n.Y, 0), down = MathF.Max(n.Y, 0);
+                if (up > 0 && light > 0) Blend(i, Color.white, light * up * t * cover);
+                if (down > 0 && dark > 0) Blend(i, Color.black, dark * down * t * cover);
             }
         }
     }
@@ -146,26 +146,22 @@ public sealed class PixelCanvas
     /// Darkens the inside of a shape near its outline, as if the shape were a hollow with light from above:
     /// strongest along the top edge (<paramref name="strength"/>), fading over <paramref name="width"/> pixels.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InnerShadow(Shape shape, float width, float strength, Color shadow)
     {
         if (width <= 0) return;
-        var plan = new Blocks(this, shape, outside: 0.5f, inside: width);
-        while (plan.Next(out var kind, out int x0, out int y0, out int x1, out int y1))
+        var f = FieldOf(shape);
+        for (int y = 0, i = 0; y < Height; y++)
         {
-            if (kind == BlockKind.Inside) continue;
-            for (int y = y0; y < y1; y++)
+            for (int x = 0; x < Width; x++, i++)
             {
-                for (int x = x0; x < x1; x++)
-                {
-                    float px = x + 0.5f, py = y + 0.5f;
-                    float d = shape.Distance(px, py);
-                    float cover = Coverage(d);
-                    if (cover <= 0 || -d >= width) continue;
-                    float t = 1f - SmoothStep(0, width, MathF.Max(-d, 0));
-                    var n = shape.Normal(px, py);
-                    float facing = 0.35f + 0.65f * MathF.Max(-n.Y, 0);
-                    Blend(x, y, shadow, strength * facing * t * cover);
-                }
+                float d = f[i];
+                float cover = Coverage(d);
+                if (cover <= 0 || -d >= width) continue;
+                float t = 1f - SmoothStep(0, width, MathF.Max(-d, 0));
+                var n = NormalAt(f, x, y);
+                float facing = 0.35f + 0.65f * MathF.Max(-n.Y, 0);
+                Blend(i, shadow, strength * facing * t * cover);
             }
         }
     }
@@ -173,18 +169,16 @@ public sealed class PixelCanvas
     /// <summary>Multiplies every pixel by the shape's coverage: keeps only what is inside.</summary>
     public void Mask(Shape shape)
     {
-        for (int y = 0; y < Height; y++)
+        var f = FieldOf(shape);
+        for (int i = 0; i < f.Length; i++)
         {
-            for (int x = 0; x < Width; x++)
-            {
-                float c = Coverage(shape.Distance(x + 0.5f, y + 0.5f));
-                if (c >= 1) continue;
-                int i = (y * Width + x) * 4;
-                pixels[i] *= c;
-                pixels[i + 1] *= c;
-                pixels[i + 2] *= c;
-                pixels[i + 3] *= c;
-            }
+            float c = Coverage(f[i]);
+            if (c >= 1) continue;
+            int p = i * 4;
+            pixels[p] *= c;
+            pixels[p + 1] *= c;
+            pixels[p + 2] *= c;
+            pixels[p + 3] *= c;
         }
     }
 
@@ -192,31 +186,53 @@ public sealed class PixelCanvas
     /// Writes the picture as 8-bit RGBA into <paramref name="destination"/> at a pixel offset, rows
     /// <paramref name="stride"/> bytes apart; premultiplied (for GPU blending) or straight alpha.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(Span<byte> destination, int stride, int offsetX, int offsetY, bool premultiplied)
     {
         for (int y = 0; y < Height; y++)
         {
-            int row = (offsetY + y) * stride + offsetX * 4;
-            int src = y * Width * 4;
-            for (int x = 0; x < Width; x++, src += 4)
+            var row = destination.Slice((offsetY + y) * stride + offsetX * 4, Width * 4);
+            var src = pixels.AsSpan(y * Width * 4, Width * 4);
+            for (int x = 0; x < row.Length; x += 4)
             {
-                int o = row + x * 4;
-                float a = Math.Clamp(pixels[src + 3], 0, 1);
+                float a = Math.Clamp(src[x + 3], 0, 1);
                 if (premultiplied || a <= 0)
                 {
-                    destination[o] = ToByte(MathF.Min(pixels[src], a));
-                    destination[o + 1] = ToByte(MathF.Min(pixels[src + 1], a));
-                    destination[o + 2] = ToByte(MathF.Min(pixels[src + 2], a));
+                    row[x] = ToByte(MathF.Min(src[x], a));
+                    row[x + 1] = ToByte(MathF.Min(src[x + 1], a));
+                    row[x + 2] = ToByte(MathF.Min(src[x + 2], a));
                 }
                 else
                 {
-                    destination[o] = ToByte(pixels[src] / a);
-                    destination[o + 1] = ToByte(pixels[src + 1] / a);
-                    destination[o + 2] = ToByte(pixels[src + 2] / a);
+                    row[x] = ToByte(src[x] / a);
+                    row[x + 1] = ToByte(src[x + 1] / a);
+                    row[x + 2] = ToByte(src[x + 2] / a);
                 }
-                destination[o + 3] = ToByte(a);
+                row[x + 3] = ToByte(a);
             }
         }
+    }
+
+    /// <summary>The shape's distance at every pixel centre, measured once and kept.</summary>
+    internal float[] FieldOf(Shape shape)
+    {
+        if (!fields.TryGetValue(shape, out var f))
+        {
+            f = new float[Width * Height];
+            shape.ComputeField(this, f);
+            fields[shape] = f;
+        }
+        return f;
+    }
+
+    // Outward direction from the field's slope; one-sided at the picture's border.
+    private Vector2 NormalAt(float[] f, int x, int y)
+    {
+        int i = y * Width + x;
+        float dx = (x + 1 < Width ? f[i + 1] : f[i]) - (x > 0 ? f[i - 1] : f[i]);
+        float dy = (y + 1 < Height ? f[i + Width] : f[i]) - (y > 0 ? f[i - Width] : f[i]);
+        float len = MathF.Sqrt(dx * dx + dy * dy);
+        return len < 1e-6f ? Vector2.Zero : new Vector2(dx / len, dy / len);
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -230,71 +246,15 @@ public sealed class PixelCanvas
         return t * t * (3 - 2 * t);
     }
 
-    private void Blend(int x, int y, Color color, float coverage)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Blend(int pixel, Color color, float coverage)
     {
-        int i = (y * Width + x) * 4;
+        int i = pixel * 4;
         float a = color.a * coverage;
         float k = 1 - a;
         pixels[i] = color.r * a + pixels[i] * k;
         pixels[i + 1] = color.g * a + pixels[i + 1] * k;
         pixels[i + 2] = color.b * a + pixels[i + 2] * k;
         pixels[i + 3] = a + pixels[i + 3] * k;
-    }
-
-    private enum BlockKind : byte { Inside, Edge }
-
-    /// <summary>
-    /// Walks the shape's bounds in 8-pixel blocks and sorts out the ones that need no per-pixel work. A
-    /// distance is never steeper than 1 per pixel (also after union, subtraction and growth), so one sample at
-    /// a block's centre tells whether the whole block is farther than a margin outside (skipped) or deeper than
-    /// a margin inside (<see cref="BlockKind.Inside"/>).
-    /// </summary>
-    private struct Blocks
-    {
-        private const int Size = 8;
-        private const float HalfDiagonal = Size * 0.70710678f + 0.01f;
-        private readonly Shape shape;
-        private readonly float outside, inside;
-        private readonly int x0, y0, x1, y1;
-        private int bx, by;
-
-        public Blocks(PixelCanvas canvas, Shape shape, float outside, float inside)
-        {
-            this.shape = shape;
-            this.outside = outside;
-            this.inside = inside;
-            var b = shape.Bounds;
-            int m = (int)MathF.Ceiling(outside) + 1;
-            x0 = Math.Clamp((int)MathF.Floor(b.X) - m, 0, canvas.Width);
-            y0 = Math.Clamp((int)MathF.Floor(b.Y) - m, 0, canvas.Height);
-            x1 = Math.Clamp((int)MathF.Ceiling(b.Z) + m, 0, canvas.Width);
-            y1 = Math.Clamp((int)MathF.Ceiling(b.W) + m, 0, canvas.Height);
-            bx = x0;
-            by = y0;
-        }
-
-        public bool Next(out BlockKind kind, out int bx0, out int by0, out int bx1, out int by1)
-        {
-            while (by < y1)
-            {
-                bx0 = bx;
-                by0 = by;
-                bx1 = Math.Min(bx + Size, x1);
-                by1 = Math.Min(by + Size, y1);
-                bx += Size;
-                if (bx >= x1)
-                {
-                    bx = x0;
-                    by += Size;
-                }
-                float d = shape.Distance((bx0 + bx1) * 0.5f, (by0 + by1) * 0.5f);
-                if (d > HalfDiagonal + outside) continue;
-                kind = d < -(HalfDiagonal + inside) ? BlockKind.Inside : BlockKind.Edge;
-                return true;
-            }
-            kind = BlockKind.Edge;
-            bx0 = by0 = bx1 = by1 = 0;
-            return false;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Platform.Rendering.Art;
 
@@ -19,6 +20,7 @@ public abstract partial class Shape
 
         public override Vector4 Bounds => new(cx - hx, cy - hy, cx + hx, cy + hy);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             float qx = MathF.Abs(x - cx) - hx + r;
@@ -41,6 +43,7 @@ public abstract partial class Shape
 
         public override Vector4 Bounds => new(cx - r, cy - r, cx + r, cy + r);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             float dx = x - cx, dy = y - cy;
@@ -62,6 +65,7 @@ public abstract partial class Shape
 
         public override Vector4 Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             // Dividing the implicit value by its gradient gives a first-order distance that is exact on the outline.
@@ -88,6 +92,7 @@ public abstract partial class Shape
 
         public override Vector4 Bounds => new(MathF.Min(a.X, b.X) - r, MathF.Min(a.Y, b.Y) - r, MathF.Max(a.X, b.X) + r, MathF.Max(a.Y, b.Y) + r);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y) =>
             a == b ? Vector2.Distance(new Vector2(x, y), a) - r : SegmentDistance(new Vector2(x, y), a, b) - r;
     }
@@ -95,36 +100,49 @@ public abstract partial class Shape
     private sealed class PolygonShape : Shape
     {
         private readonly Vector2[] pts;
+        private readonly Vector2[] edges;
+        private readonly float[] inverseLengths;
         private readonly Vector4 bounds;
 
         public PolygonShape(Vector2[] points)
         {
             if (points.Length < 3) throw new ArgumentException("A polygon needs three points or more.", nameof(points));
             pts = points;
+            edges = new Vector2[points.Length];
+            inverseLengths = new float[points.Length];
             var b = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-            foreach (var p in pts) b = Merge(b, new Vector4(p.X, p.Y, p.X, p.Y));
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            {
+                var p = points[i];
+                b = Merge(b, new Vector4(p.X, p.Y, p.X, p.Y));
+                edges[i] = points[j] - p;
+                float len2 = edges[i].LengthSquared();
+                inverseLengths[i] = len2 > 0 ? 1f / len2 : 0f;
+            }
             bounds = b;
         }
 
         public override Vector4 Bounds => bounds;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             // Nearest edge for the size, crossing count (even-odd) for the sign.
-            var p = new Vector2(x, y);
             float best = float.MaxValue;
             bool inside = false;
-            int n = pts.Length;
-            for (int i = 0, j = n - 1; i < n; j = i++)
+            var p = new Vector2(x, y);
+            var pts = this.pts;
+            var edges = this.edges;
+            var inv = inverseLengths;
+            for (int i = 0; i < pts.Length; i++)
             {
                 var vi = pts[i];
-                var vj = pts[j];
-                var e = vj - vi;
+                var e = edges[i];
                 var w = p - vi;
-                float h = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-                var d = w - e * h;
-                best = MathF.Min(best, d.LengthSquared());
-                if ((vi.Y > y) != (vj.Y > y) && x < (vj.X - vi.X) * (y - vi.Y) / (vj.Y - vi.Y) + vi.X) inside = !inside;
+                float h = Math.Clamp(Vector2.Dot(w, e) * inv[i], 0f, 1f);
+                best = MathF.Min(best, (w - e * h).LengthSquared());
+                float vjy = vi.Y + e.Y;
+                if ((vi.Y > y) != (vjy > y) && x < e.X * (y - vi.Y) / e.Y + vi.X) inside = !inside;
             }
             float dist = MathF.Sqrt(best);
             return inside ? -dist : dist;
@@ -156,6 +174,7 @@ public abstract partial class Shape
 
         public override Vector4 Bounds => new(cx - radius - half, cy - radius - half, cx + radius + half, cy + radius + half);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             float dx = x - cx, dy = y - cy;
@@ -185,6 +204,7 @@ public abstract partial class Shape
 
         public override Vector4 Bounds => new(cx - radius, cy - radius, cx + radius, cy + radius);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             var p = new Vector2(x - cx, y - cy);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Platform.Rendering.Art;
 
@@ -19,14 +20,54 @@ public abstract partial class Shape
     /// <summary>An axis-aligned box that holds the whole shape (minX, minY, maxX, maxY).</summary>
     public abstract Vector4 Bounds { get; }
 
-    /// <summary>The outward direction of the outline nearest the point, by central differences.</summary>
-    public Vector2 Normal(float x, float y)
+    /// <summary>The outward direction of the outline nearest the point, from the distance there and half a pixel on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Vector2 Normal(float x, float y, float distance)
     {
         const float h = 0.5f;
-        float dx = Distance(x + h, y) - Distance(x - h, y);
-        float dy = Distance(x, y + h) - Distance(x, y - h);
+        float dx = Distance(x + h, y) - distance;
+        float dy = Distance(x, y + h) - distance;
         float len = MathF.Sqrt(dx * dx + dy * dy);
         return len < 1e-6f ? Vector2.Zero : new Vector2(dx / len, dy / len);
+    }
+
+    /// <summary>Distances within this many pixels of the outline are measured exactly in a field; farther ones roughly.</summary>
+    internal const float ExactMargin = 24f;
+
+    /// <summary>
+    /// Writes the distance at every pixel centre of the canvas into <paramref name="field"/>. Measured in
+    /// 8-pixel blocks: a distance never changes faster than one per pixel, so a block whose centre is far
+    /// from the outline takes the centre's value for all its pixels (off by at most half its diagonal).
+    /// Combined shapes override this to combine their parts' fields instead of measuring again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal virtual void ComputeField(PixelCanvas canvas, float[] field)
+    {
+        const int size = 8;
+        const float halfDiagonal = size * 0.70710678f + 0.01f;
+        int w = canvas.Width, h = canvas.Height;
+        var b = Bounds;
+        for (int by = 0; by < h; by += size)
+        {
+            int y1 = Math.Min(by + size, h);
+            for (int bx = 0; bx < w; bx += size)
+            {
+                int x1 = Math.Min(bx + size, w);
+                float cx = (bx + x1) * 0.5f, cy = (by + y1) * 0.5f;
+                // Far from the bounding box, the distance to the box is a close enough stand-in (the shape is
+                // no nearer), and small parts of a picture cost nothing over most of it.
+                float ox = MathF.Max(MathF.Max(b.X - cx, cx - b.Z), 0), oy = MathF.Max(MathF.Max(b.Y - cy, cy - b.W), 0);
+                float box = MathF.Sqrt(ox * ox + oy * oy);
+                float d = box > halfDiagonal + ExactMargin ? box : Distance(cx, cy);
+                bool far = MathF.Abs(d) > halfDiagonal + ExactMargin;
+                for (int y = by; y < y1; y++)
+                {
+                    int row = y * w;
+                    for (int x = bx; x < x1; x++)
+                        field[row + x] = far ? d : Distance(x + 0.5f, y + 0.5f);
+                }
+            }
+        }
     }
 
     /// <summary>Whether the pixel centre lies inside.</summary>

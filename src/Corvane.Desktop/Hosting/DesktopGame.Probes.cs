@@ -1,0 +1,67 @@
+using Corvane.Desktop.Input;
+using Corvane.Platform.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageWriteSharp;
+
+namespace Corvane.Desktop.Hosting;
+
+public sealed partial class DesktopGame
+{
+    // Script probes: what a test wants to find out from inside the running window.
+    private void RunProbe(InputScript.Step step)
+    {
+        switch (step.Verb)
+        {
+            case InputScript.Verb.Tone:
+                PlayTone();
+                break;
+            case InputScript.Verb.Alloc:
+                // Every frame of the count is drawn, so the renderer is measured even on an unchanged screen.
+                allocFramesPending = step.A;
+                break;
+        }
+    }
+
+    private void PlayTone()
+    {
+        if (audio is null) return;
+        var clip = new AudioClipData("probe tone", Synth.Tone(660, 0.25f), 1, Synth.SampleRate);
+        var voice = audio.Play(clip, 0.5f, loop: false, startSeconds: 0);
+        voice.SetVolume(0.4f);
+        // The same clip again from part-way in (a trimmed copy) and as a loop that is stopped at once.
+        audio.Play(clip, 0.5f, loop: false, startSeconds: 0.1f);
+        var looped = audio.Play(clip, 0.5f, loop: true, startSeconds: 0);
+        looped.Stop();
+        DesktopLog.ScriptReport(logger, $"tone played through {audio.Name} (silent: {audio.IsSilent})");
+    }
+
+    private void TakeScreenshot()
+    {
+        screenshotDue = false;
+        string path = Path.GetFullPath(options.Screenshot!);
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var pixels = new byte[w * h * 4];
+            GraphicsDevice.GetBackBufferData(pixels);
+            // The back buffer's alpha is what blending left there; the picture of a window is opaque.
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string temp = path + ".tmp";
+            using (var f = File.Create(temp))
+            {
+                new ImageWriter().WritePng(pixels, w, h, ColorComponents.RedGreenBlueAlpha, f);
+            }
+            File.Move(temp, path, overwrite: true);
+            DesktopLog.ScreenshotWritten(logger, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            DesktopLog.ScreenshotFailed(logger, path, ex.Message);
+            ExitCode = 1;
+        }
+        Exit();
+    }
+}

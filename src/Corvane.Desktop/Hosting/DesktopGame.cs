@@ -1,0 +1,395 @@
+using System.Diagnostics;
+using Corvane.Desktop.Audio;
+using Corvane.Desktop.Input;
+using Corvane.Desktop.Rendering;
+using Corvane.Platform;
+using Corvane.Platform.Audio;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>
+/// The game's window: a resizable portrait MonoGame window that runs the engine one frame per update at
+/// 60 Hz, letterboxes the 1080 × 1920 canvas into the window, turns mouse, touch and keys into engine input,
+/// and draws the engine's draw list only when it changed. A frame that throws is logged and the window
+/// goes on.
+/// </summary>
+public sealed partial class DesktopGame : Game
+{
+    public const int WindowWidth = 540, WindowHeight = 960;
+    public const string Title = "Corvane Blocks";
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Engine engine;
+    private readonly DesktopOptions options;
+    private readonly StartupWork work;
+    private readonly string startScene;
+    private readonly ILogger logger;
+    private readonly Stopwatch clock;
+    private readonly Func<TimeSpan> sinceProcessStart;
+    private readonly InputTranslator translator;
+    private readonly FailureReporter failures;
+    private DrawListRenderer? renderer;
+    private IAudioDevice? audio;
+    private InputScript? script;
+    private Rectangle viewport;
+    private long drawnVersion = -1;
+    private bool forceDraw = true;
+    private bool drewThisTick;
+    private bool firstFrameDone;
+    private bool quitNotified;
+    private bool resizing;
+    private bool touchAvailable;
+    private double nextTouchCheck;
+    private double playTime;
+    private bool screenshotDue;
+    private int allocFramesPending;
+    private int allocFramesLeft;
+    private int allocFrames;
+    private long allocBytes;
+
+    /// <param name="engine">The engine with its services set and its scenes registered.</param>
+    /// <param name="options">The command line.</param>
+    /// <param name="work">The atlas and fonts being prepared.</param>
+    /// <param name="startScene">The scene to build before the first frame.</param>
+    /// <param name="logger">The host's log.</param>
+    /// <param name="sinceProcessStart">Time since the process started, for the first-frame report.</param>
+    public DesktopGame(Engine engine, DesktopOptions options, StartupWork work, string startScene, ILogger logger, Func<TimeSpan> sinceProcessStart)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.work = work;
+        this.startScene = startScene;
+        this.logger = logger;
+        this.sinceProcessStart = sinceProcessStart;
+        clock = Stopwatch.StartNew();
+        failures = new FailureReporter(logger, () => clock.Elapsed.TotalSeconds);
+        translator = new InputTranslator(engine.Input);
+
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = WindowWidth,
+            PreferredBackBufferHeight = WindowHeight,
+            IsFullScreen = options.FullScreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Title;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        Exiting += (_, _) => NotifyQuit();
+        engine.Application.QuitRequested += Exit;
+    }
+
+    /// <summary>The process exit code: 0, or 1 when the game could not start (no font).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Draw calls of the last drawn frame.</summary>
+    public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>Frames actually drawn (updates whose screen did not change draw nothing).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>The canvas's place in the window.</summary>
+    public Rectangle Viewport => viewport;
+
+    /// <summary>The audio device in use (the silent one when there is no sound card).</summary>
+    public IAudioDevice? AudioDevice => audio;
+
+    protected override void LoadContent()
+    {
+        var atlas = work.Atlas.GetAwaiter().GetResult();
+        var fonts = work.Fonts.GetAwaiter().GetResult();
+        renderer = CreateRenderer(atlas, fonts);
+        if (renderer is null) return;
+        GraphicsDevice.DeviceReset += (_, _) =>
+        {
+            renderer?.RestoreContent();
+            forceDraw = true;
+        };
+        UpdateViewport();
+
+        audio = MonoGameAudioDevice.Start(logger);
+        engine.Audio.UseDevice(audio);
+        engine.Haptics = new GamepadHaptics(null, () => clock.Elapsed.TotalSeconds, logger);
+        engine.AddSystem((GamepadHaptics)engine.Haptics);
+
+        if (options.Script is { } path) LoadScript(path);
+        try
+        {
+            engine.Scenes.LoadSceneNow(startScene);
+            DesktopLog.SceneStarted(logger, startScene);
+        }
+        catch (Exception ex)
+        {
+            failures.Report("loading the scene", ex);
+        }
+    }
+
+    private DrawListRenderer? CreateRenderer(AtlasBuilder atlas, LoadedFonts fonts)
+    {
+        if (fonts.Regular is null)
+        {
+            Fail(fonts.Failure ?? Text.FontLocator.NotFoundMessage);
+            return null;
+        }
+        try
+        {
+            return new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, atlas, (fonts.Regular, fonts.Bold), logger);
+        }
+        catch (Exception ex) when (fonts.Choice is { Origin: not "fontconfig" and not "a well-known font file" })
+        {
+            // A named font that starts like a font but will not load: say so and use the system's default.
+            DesktopLog.FontRejected(logger, fonts.Choice.RegularPath, fonts.Choice.Origin, ex.Message);
+            var fallback = StartupWork.LoadFonts(Text.FontLocator.ForThisSystem(logger), null, null, null, logger);
+            if (fallback.Regular is null)
+            {
+                Fail(Text.FontLocator.NotFoundMessage);
+                return null;
+            }
+            return new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, atlas, (fallback.Regular, fallback.Bold), logger);
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        ExitCode = 1;
+        Exit();
+    }
+
+    private void LoadScript(string path)
+    {
+        try
+        {
+            script = InputScript.Load(path, logger);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            DesktopLog.ScriptLineSkipped(logger, path, 0, ex.Message);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        drewThisTick = false;
+        if (renderer is null) return;
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // A count asked for by a script starts with a whole frame.
+        if (allocFramesPending > 0)
+        {
+            allocFramesLeft = allocFramesPending;
+            allocFramesPending = 0;
+            allocFrames = 0;
+            allocBytes = 0;
+        }
+        long before = allocFramesLeft > 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        try
+        {
+            PollInput();
+        }
+        catch (Exception ex)
+        {
+            failures.Report("input", ex);
+        }
+        try
+        {
+            engine.Step(dt, clock.Elapsed.TotalSeconds);
+        }
+        catch (Exception ex)
+        {
+            failures.Report("the engine frame", ex);
+        }
+        if (allocFramesLeft > 0) allocBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (firstFrameDone) playTime += dt;
+
+        if (options.Screenshot is not null && firstFrameDone && playTime >= options.After) screenshotDue = true;
+        bool minimised = Window.ClientBounds.Width <= 0 || Window.ClientBounds.Height <= 0;
+        bool changed = engine.DrawList.Version != drawnVersion;
+        if (minimised || (!changed && !forceDraw && !screenshotDue && allocFramesLeft == 0)) SuppressDraw();
+    }
+
+    private void PollInput()
+    {
+        var bounds = Window.ClientBounds;
+        if (script is not null)
+        {
+            var probe = script.Advance(playTime);
+            if (probe is { } step) RunProbe(step);
+            var mouse = script.Mouse;
+            translator.Mouse(mouse, viewport, bounds.Width, bounds.Height);
+            var keys = script.Keyboard;
+            HandleHostKeys(keys);
+            translator.Keyboard(keys);
+            return;
+        }
+        var m = Mouse.GetState(Window);
+        translator.Mouse(m, viewport, bounds.Width, bounds.Height);
+        if (touchAvailable || clock.Elapsed.TotalSeconds >= nextTouchCheck) PollTouch();
+        var k = Keyboard.GetState();
+        HandleHostKeys(k);
+        translator.Keyboard(k);
+    }
+
+    private void PollTouch()
+    {
+        if (clock.Elapsed.TotalSeconds >= nextTouchCheck)
+        {
+            // Touch screens come and go rarely; asking every few seconds keeps mouse-only frames cheap.
+            touchAvailable = TouchPanel.GetCapabilities().IsConnected;
+            nextTouchCheck = clock.Elapsed.TotalSeconds + 3;
+        }
+        if (!touchAvailable) return;
+        var touches = TouchPanel.GetState();
+        translator.Touches(touches, viewport);
+    }
+
+    private bool f11Held;
+
+    private void HandleHostKeys(in KeyboardState keys)
+    {
+        bool f11 = keys.IsKeyDown(Keys.F11);
+        if (f11 && !f11Held) ToggleFullScreen();
+        f11Held = f11;
+    }
+
+    private void ToggleFullScreen()
+    {
+        try
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            if (!graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = WindowWidth;
+                graphics.PreferredBackBufferHeight = WindowHeight;
+            }
+            graphics.ApplyChanges();
+            UpdateViewport();
+        }
+        catch (Exception ex)
+        {
+            DesktopLog.FullScreenFailed(logger, ex.Message);
+        }
+    }
+
+    protected override bool BeginDraw()
+    {
+        if (renderer is null) return false;
+        return base.BeginDraw();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long before = allocFramesLeft > 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        try
+        {
+            renderer!.Render(engine.DrawList, viewport);
+        }
+        catch (Exception ex)
+        {
+            failures.Report("drawing", ex);
+        }
+        drawnVersion = engine.DrawList.Version;
+        forceDraw = false;
+        drewThisTick = true;
+        FramesDrawn++;
+        if (allocFramesLeft > 0)
+        {
+            allocBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocFrames++;
+            if (--allocFramesLeft == 0)
+                DesktopLog.ScriptReport(logger, $"allocated {allocBytes} bytes in {allocFrames} frames (draw calls {DrawCalls})");
+        }
+        if (screenshotDue) TakeScreenshot();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!drewThisTick || firstFrameDone) return;
+        firstFrameDone = true;
+        var elapsed = sinceProcessStart();
+        DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
+        if (options.ExitAfterFirstFrame)
+        {
+            // The benchmark reads this line from standard output, not from the buffered log.
+            Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls}"));
+            Console.Out.Flush();
+            Exit();
+        }
+    }
+
+    private void OnResize()
+    {
+        if (resizing) return;
+        resizing = true;
+        try
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0 && (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight) && !graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+            }
+            UpdateViewport();
+        }
+        catch (Exception ex)
+        {
+            failures.Report("resizing", ex);
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private void UpdateViewport()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        engine.Screen.SetSize(viewport.Width, viewport.Height);
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        forceDraw = true;
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (quitNotified) return;
+        if (engine.Application.isPaused == paused) return;
+        DesktopLog.PauseChanged(logger, paused ? "Window inactive: game paused" : "Window active again: game resumed");
+        engine.Application.NotifyPause(paused);
+        if (!paused) translator.Forget(Mouse.GetState(Window), Keyboard.GetState());
+        forceDraw = true;
+    }
+
+    private void NotifyQuit()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        DesktopLog.Quitting(logger);
+        try
+        {
+            engine.Application.NotifyQuit();
+        }
+        catch (Exception ex)
+        {
+            failures.Report("quitting", ex);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) renderer?.Dispose();
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,16 @@
+using Corvane.Platform;
+using Corvane.Platform.Demo;
+
+namespace Corvane.Desktop;
+
+/// <summary>
+/// The scenes the desktop can start in. The window starts in the first one registered unless --scene names
+/// another, so the game's own scenes go before the demonstration scene when they exist.
+/// </summary>
+public static class SceneRegistry
+{
+    public static void RegisterAll(Engine engine)
+    {
+        DemoScene.Register(engine);
+    }
+}

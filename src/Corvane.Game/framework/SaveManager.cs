@@ -1,0 +1,149 @@
+using System.Text;
+using Corvane.Platform.Storage;
+
+namespace Corvane;
+
+/// <summary>
+/// Keeps the game's own save file: the registered <see cref="ISaveable"/> objects' data as one JSON object,
+/// scrambled, in "save.txt" under the persistent data path. Written when the app goes to the background,
+/// quits, or this manager is destroyed; each saveable reads its own member back while it is created.
+/// </summary>
+/// <remarks>
+/// The file is replaced atomically (the previous version kept as "save.txt.bak"), so an interrupted write
+/// never leaves half a file. A file that does not unscramble to a JSON object is set aside under a
+/// time-stamped name, never overwritten, and the backup is tried before the saveables fall back to defaults.
+/// </remarks>
+public sealed class SaveManager : SingletonComponent<SaveManager>
+{
+    // Fixed for good: files written with one key are unreadable with another. Below 0x400 on purpose: the
+    // XOR then keeps each surrogate half in its own range, so scrambled text stays valid UTF-16 and survives
+    // being stored as UTF-8 whatever characters the save holds.
+    internal const int key = 0x2D9;
+
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private List<ISaveable>? saveables;
+    private JSONNode? loadedSave;
+
+    // Unreadable files that could not be moved aside yet: no write may replace them until they are, and
+    // they are not read (nor reported) again.
+    private readonly List<string> unreadablePending = [];
+
+    /// <summary>The save file: the persistent data path followed by "/save.txt".</summary>
+    public string SaveFilePath => Engine.Application.persistentDataPath + "/save.txt";
+
+    /// <summary>Adds an object to the save, after those already registered. No duplicate check.</summary>
+    public void Register(ISaveable saveable)
+    {
+        ArgumentNullException.ThrowIfNull(saveable);
+        (saveables ??= []).Add(saveable);
+    }
+
+    /// <summary>The stored member of <paramref name="saveable"/>, or null when there is none.</summary>
+    public JSONNode? LoadSave(ISaveable saveable)
+    {
+        ArgumentNullException.ThrowIfNull(saveable);
+        return LoadSave(saveable.SaveId);
+    }
+
+    /// <summary>The stored member under <paramref name="saveId"/>, or null when there is none.</summary>
+    /// <remarks>The file is read on the first request that finds a readable one and kept for the rest of the run.</remarks>
+    public JSONNode? LoadSave(string saveId)
+    {
+        loadedSave ??= ReadSaveFile();
+        if (loadedSave is null || !loadedSave.HasKey(saveId)) return null;
+        return loadedSave[saveId];
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => FrameworkLog.SaveFilePath(Logger, SaveFilePath);
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Save();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => Save();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Save();
+
+    private void Save()
+    {
+        // Only the instance writes: a second manager in the scene has nobody registered, and its write would
+        // replace the save with "{}".
+        if (!IsInstance) return;
+        try
+        {
+            var data = new OrderedDictionary<string, object>(StringComparer.Ordinal);
+            if (saveables is not null)
+            {
+                foreach (var saveable in saveables)
+                {
+                    data.Add(saveable.SaveId, saveable.Save()!);
+                }
+            }
+
+            string text = Utilities.EncryptDecrypt(Utilities.ConvertToJsonString(data), key);
+            string path = SaveFilePath;
+            for (int i = unreadablePending.Count - 1; i >= 0; i--)
+            {
+                if (File.Exists(unreadablePending[i])) AtomicFile.Quarantine(unreadablePending[i], Engine.Clock.UtcNow);
+                unreadablePending.RemoveAt(i);
+            }
+
+            AtomicFile.WriteAllText(path, text, utf8);
+        }
+        catch (Exception ex)
+        {
+            FrameworkLog.SaveFailed(Logger, ex);
+        }
+    }
+
+    private JSONNode? ReadSaveFile()
+    {
+        string path = SaveFilePath;
+        string backup = AtomicFile.BackupPathOf(path);
+        if (File.Exists(path) && !unreadablePending.Contains(path))
+        {
+            var root = TryRead(path);
+            if (root is not null) return root;
+        }
+
+        if (!File.Exists(backup) || unreadablePending.Contains(backup)) return null;
+        var restored = TryRead(backup);
+        if (restored is not null) FrameworkLog.SaveReadFromBackup(Logger, backup);
+        return restored;
+    }
+
+    /// <summary>The file's JSON object, or null after setting an unreadable file aside.</summary>
+    private JSONNode? TryRead(string path)
+    {
+        string fault;
+        try
+        {
+            var root = JSON.Parse(Utilities.EncryptDecrypt(utf8.GetString(File.ReadAllBytes(path)), key));
+            if (root is { IsObject: true }) return root;
+            fault = root is null ? "it does not unscramble to JSON" : "its top level is not a JSON object";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            fault = ex is DecoderFallbackException ? "it is not UTF-8 text" : ex.Message;
+        }
+
+        try
+        {
+            string setAside = AtomicFile.Quarantine(path, Engine.Clock.UtcNow);
+            FrameworkLog.SaveUnreadable(Logger, path, fault, setAside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unreadablePending.Add(path);
+            FrameworkLog.SaveUnreadableNotMoved(Logger, path, fault, ex.Message);
+        }
+
+        return null;
+    }
+}

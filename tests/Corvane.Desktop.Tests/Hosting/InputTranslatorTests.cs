@@ -1,0 +1,124 @@
+using Corvane.Desktop.Hosting;
+using Corvane.Desktop.Input;
+using Corvane.Platform;
+using Corvane.Platform.Demo;
+using Corvane.Platform.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Input;
+
+namespace Corvane.Desktop.Tests.Hosting;
+
+/// <summary>MonoGame device states through the translator into a real engine running the demonstration scene.</summary>
+public sealed class InputTranslatorTests : IDisposable
+{
+    private const int W = 1000, H = 960;
+    private readonly HeadlessHost host;
+    private readonly InputTranslator translator;
+    private readonly Microsoft.Xna.Framework.Rectangle viewport = Letterbox.Fit(W, H);
+
+    public InputTranslatorTests()
+    {
+        host = new HeadlessHost(viewport.Width, viewport.Height);
+        DemoScene.Register(host.Engine);
+        host.LoadScene(DemoScene.SceneName);
+        host.Step();
+        translator = new InputTranslator(host.Engine.Input);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static MouseState Mouse(int x, int y, bool down = false, int wheel = 0) =>
+        new(x, y, wheel, down ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    private (int x, int y) WindowPointOf(string name)
+    {
+        var p = HeadlessHost.CenterOf(host.Find(name));
+        return ((int)p.X + viewport.X, viewport.Y + viewport.Height - (int)p.Y);
+    }
+
+    private void Frame(MouseState m)
+    {
+        translator.Mouse(m, viewport, W, H);
+        host.Step();
+    }
+
+    [Fact]
+    public void A_left_click_in_a_letterboxed_window_clicks_the_button_under_it()
+    {
+        var (x, y) = WindowPointOf("demo_button");
+        var controller = host.Engine.FindObjectOfType<DemoController>()!;
+        Frame(Mouse(x, y));
+        Frame(Mouse(x, y, down: true));
+        Assert.True(host.Engine.Input.GetMouseButton(0));
+        Frame(Mouse(x, y));
+        Assert.Equal(1, controller.Clicks);
+        // A held button that moves only moves; it does not press again.
+        Frame(Mouse(x, y, down: true));
+        Frame(Mouse(x + 1, y, down: true));
+        Frame(Mouse(x + 1, y));
+        Assert.Equal(2, controller.Clicks);
+    }
+
+    [Fact]
+    public void A_click_in_the_margin_reaches_nothing_and_the_wheel_scrolls_in_notches()
+    {
+        var controller = host.Engine.FindObjectOfType<DemoController>()!;
+        Frame(Mouse(10, 400, down: true));
+        Frame(Mouse(10, 400));
+        Assert.Equal(0, controller.Clicks);
+
+        Frame(Mouse(500, 800, wheel: 0));
+        translator.Mouse(Mouse(500, 800, wheel: 240), viewport, W, H);
+        host.Step();
+        Assert.Equal(2f, host.Engine.Input.mouseScrollDelta);
+        Assert.Equal(new System.Numerics.Vector2(500 - viewport.X, 160), host.Engine.Input.mousePosition);
+    }
+
+    [Fact]
+    public void Keys_reach_the_engine_once_per_change_and_Esc_is_the_engines_escape()
+    {
+        translator.Keyboard(new KeyboardState(Keys.Escape, Keys.A));
+        host.Step();
+        Assert.True(host.Engine.Input.GetKeyDown(Key.Escape));
+        Assert.True(host.Engine.Input.GetKeyDown(Key.A));
+        translator.Keyboard(new KeyboardState(Keys.Escape, Keys.A));
+        host.Step();
+        Assert.False(host.Engine.Input.GetKeyDown(Key.Escape));
+        Assert.True(host.Engine.Input.GetKey(Key.Escape));
+        translator.Keyboard(new KeyboardState());
+        host.Step();
+        Assert.True(host.Engine.Input.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
+    public void Every_engine_key_has_one_MonoGame_key()
+    {
+        var mapped = KeyMap.Pairs.Select(p => p.key).ToList();
+        Assert.Equal(mapped.Distinct().Count(), mapped.Count);
+        Assert.Equal(Enum.GetValues<Key>().Length - 1, mapped.Count);
+        Assert.Equal(Key.Alpha7, KeyMap.ToEngine(Keys.D7));
+        Assert.Equal(Key.F11, KeyMap.ToEngine(Keys.F11));
+    }
+
+    [Fact]
+    public void A_script_gives_the_mouse_states_in_time_one_button_change_per_frame()
+    {
+        string path = Path.GetTempFileName();
+        File.WriteAllLines(path, ["0.5 move 10 20", "0.5 down", "0.5 up  # same time, next frame", "bogus line", "0.2 key Escape down", "1.0 tone", "1.0 wheel 2"]);
+        var log = new Corvane.Platform.Logging.MemoryLoggerProvider();
+        var script = InputScript.Load(path, LoggerFactory.Create(b => b.AddProvider(log)).CreateLogger("t"));
+        Assert.Equal(6, script.Steps.Count);
+        Assert.Contains(log.Entries, e => e.Message.Contains("line 4"));
+
+        Assert.Null(script.Advance(0.3));
+        Assert.True(script.Keyboard.IsKeyDown(Keys.Escape));
+        script.Advance(0.6);
+        Assert.Equal((10, 20, ButtonState.Pressed), (script.Mouse.X, script.Mouse.Y, script.Mouse.LeftButton));
+        script.Advance(0.6);
+        Assert.Equal(ButtonState.Released, script.Mouse.LeftButton);
+        Assert.Equal(InputScript.Verb.Tone, script.Advance(1.0)?.Verb);
+        script.Advance(1.0);
+        Assert.Equal(240, script.Mouse.ScrollWheelValue);
+        Assert.True(script.Finished);
+    }
+}

@@ -1,0 +1,80 @@
+using Corvane.Desktop.Rendering;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+
+namespace Corvane.Desktop.Tests.Rendering;
+
+public sealed class AtlasBuilderTests
+{
+    [Fact]
+    public void Every_catalogue_sprite_gets_its_own_padded_place_in_the_sprite_rows()
+    {
+        var catalog = new SpriteCatalog();
+        var atlas = new AtlasBuilder(1024, 1024, 640);
+        Assert.Equal(0, atlas.Update(catalog.All));
+        Assert.True(atlas.IsCurrent(catalog.All));
+
+        var placed = catalog.All.Select(s => (s, r: atlas.RegionOf(s))).ToList();
+        foreach (var (s, r) in placed)
+        {
+            Assert.Equal((s.width, s.height), (r.Width, r.Height));
+            Assert.True(r.X >= AtlasBuilder.Padding && r.Y >= AtlasBuilder.Padding && r.Y + r.Height + AtlasBuilder.Padding <= atlas.UsedRows);
+        }
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+                Assert.False(Overlap(Grown(placed[i].r), Grown(placed[j].r)), $"{placed[i].s.name} and {placed[j].s.name} share texels");
+        Assert.True(atlas.UsedRows <= atlas.SpriteRows);
+    }
+
+    [Fact]
+    public void The_apron_repeats_each_edge_texel_so_filtering_never_reads_a_neighbour()
+    {
+        var sprite = new Sprite("edge", 4, 3) { Painter = c => c.FillAll(new Color(1, 0, 0, 1)) };
+        var catalog = new SpriteCatalog();
+        catalog.Add(sprite);
+        var atlas = new AtlasBuilder(256, 256, 256);
+        atlas.Update(catalog.All);
+        var r = atlas.RegionOf(sprite);
+        for (int y = r.Y - AtlasBuilder.Padding; y < r.Y + r.Height + AtlasBuilder.Padding; y++)
+            for (int x = r.X - AtlasBuilder.Padding; x < r.X + r.Width + AtlasBuilder.Padding; x++)
+                Assert.Equal((byte)255, atlas.Pixels[(y * atlas.Width + x) * 4]);
+        // Just outside the apron nothing was written.
+        Assert.Equal((byte)0, atlas.Pixels[((r.Y + r.Height + AtlasBuilder.Padding) * atlas.Width + r.X) * 4]);
+    }
+
+    [Fact]
+    public void Sprites_added_or_replaced_later_are_painted_into_the_same_atlas()
+    {
+        var catalog = new SpriteCatalog();
+        var atlas = new AtlasBuilder(1024, 1024, 640);
+        atlas.Update(catalog.All);
+        var oldButton = atlas.RegionOf(catalog[StandardSprites.Button]);
+
+        var extra = catalog.Add(new Sprite("extra", 20, 10) { Painter = c => c.FillAll(Color.green) });
+        var button = catalog.Add(new Sprite(StandardSprites.Button, 96, 96, new System.Numerics.Vector4(44)) { Painter = c => c.FillAll(Color.blue) });
+        Assert.False(atlas.IsCurrent(catalog.All));
+        Assert.Equal(0, atlas.Update(catalog.All));
+
+        Assert.False(atlas.RegionOf(extra).IsEmpty);
+        Assert.Equal(oldButton, atlas.RegionOf(button));
+        Assert.Equal((byte)255, atlas.Pixels[(oldButton.Y * atlas.Width + oldButton.X) * 4 + 2]);
+        var (from, to) = atlas.LastChange;
+        Assert.True(from <= oldButton.Y && to >= atlas.RegionOf(extra).Y + 10);
+    }
+
+    [Fact]
+    public void Sprites_that_do_not_fit_are_counted_and_left_out()
+    {
+        var catalog = new SpriteCatalog();
+        var atlas = new AtlasBuilder(256, 256, 140);
+        int failed = atlas.Update(catalog.All);
+        Assert.True(failed > 0);
+        Assert.Equal(catalog.All.Count(s => !atlas.RegionOf(s).IsEmpty) + failed, catalog.All.Count);
+    }
+
+    private static AtlasRegion Grown(AtlasRegion r) =>
+        new(r.X - AtlasBuilder.Padding, r.Y - AtlasBuilder.Padding, r.Width + 2 * AtlasBuilder.Padding, r.Height + 2 * AtlasBuilder.Padding);
+
+    private static bool Overlap(AtlasRegion a, AtlasRegion b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}

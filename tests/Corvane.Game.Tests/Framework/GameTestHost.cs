@@ -1,0 +1,72 @@
+using System.Text;
+using Corvane.Platform;
+using Corvane.Platform.Hosting;
+using Corvane.Platform.Logging;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Game.Tests.Framework;
+
+/// <summary>
+/// One run of the game, headless, on a data folder of its own: the static game state is reset, the log is
+/// captured, and the persistent data path points at <see cref="DataFolder"/>. A second host on the same
+/// folder (created after the first) is the next run of the game.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    private readonly ILoggerFactory loggerFactory;
+    private readonly bool ownsFolder;
+
+    public GameTestHost(string? dataFolder = null)
+    {
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        loggerFactory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
+        GameStatics.ResetAll();
+        Host = new HeadlessHost(loggerFactory: loggerFactory);
+        Host.Engine.Application.persistentDataPath = DataFolder;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public MemoryLoggerProvider Logs { get; } = new();
+
+    public string DataFolder { get; }
+
+    public string SaveFile => Path.Combine(DataFolder, "save.txt");
+
+    public string BackupFile => SaveFile + ".bak";
+
+    /// <summary>A new object holding one component, created (and woken) at once.</summary>
+    public T Add<T>(string name = "") where T : Component, new() => new GameObject(name.Length > 0 ? name : typeof(T).Name).AddComponent<T>();
+
+    /// <summary>The captured lines at <paramref name="level"/> or above, as text.</summary>
+    public string[] Lines(LogLevel level = LogLevel.Trace) => Logs.AtLeast(level).Select(e => e.Message).ToArray();
+
+    /// <summary>The file names in the data folder, sorted.</summary>
+    public string[] FileNames() => Directory.GetFiles(DataFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    /// <summary>Writes <paramref name="json"/> to the save file as the game stores it (scrambled, UTF-8).</summary>
+    public void WriteSave(string json, string? path = null) =>
+        File.WriteAllBytes(path ?? SaveFile, new UTF8Encoding(false).GetBytes(Utilities.EncryptDecrypt(json, SaveManager.key)));
+
+    /// <summary>The save file's JSON text, unscrambled.</summary>
+    public string ReadSave(string? path = null) =>
+        Utilities.EncryptDecrypt(new UTF8Encoding(false).GetString(File.ReadAllBytes(path ?? SaveFile)), SaveManager.key);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        loggerFactory.Dispose();
+        if (!ownsFolder) return;
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using System.Globalization;
+using Corvane.LevelTool.Validation;
+
+namespace Corvane.LevelTool.Commands;
+
+/// <summary><c>validate PATH</c>: every fault on its own line ("file: fault"), then a summary line.</summary>
+internal static class ValidateCommand
+{
+    /// <summary>Runs the command; returns 0 when nothing is wrong.</summary>
+    public static int Run(string path, TextWriter output, TextWriter error)
+    {
+        var clock = Stopwatch.StartNew();
+        ValidationReport report = ContentValidator.Validate(path);
+        foreach (Fault fault in report.Faults)
+        {
+            error.WriteLine(fault.ToString());
+        }
+
+        int faultyFiles = report.Faults.Select(f => f.File).Distinct(StringComparer.Ordinal).Count();
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "validate: {0} level files{1}: {2} in {3:F1} s",
+            report.LevelFiles,
+            report.PacksFile is null ? string.Empty : " and " + report.PacksFile,
+            report.Faults.Count == 0 ? "no faults" : string.Format(CultureInfo.InvariantCulture, "{0} faults in {1} files", report.Faults.Count, faultyFiles),
+            clock.Elapsed.TotalSeconds));
+        return report.Faults.Count == 0 ? ExitCodes.Success : ExitCodes.Fault;
+    }
+}
