@@ -4,11 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Corvane.Desktop.Hosting;
 using Corvane.Platform;
-using Corvane.Platform.Demo;
-using Corvane.Platform.Logging;
 using Corvane.Platform.Services;
-using Corvane.Platform.Settings;
-using Corvane.Platform.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop;
@@ -22,6 +18,56 @@ public static class Program
     public static int Main(string[] args)
     {
         var processStart = ProcessStartTime();
+        // Reading the command line, making the engine and opening MonoGame (the window stays hidden until it
+        // runs) go on side by side; the window is dropped unseen when the command line says not to run.
+        var parsing = Task.Run(() => Parse(args));
+        var clock = SystemClock.Instance;
+        var started = processStart ?? clock.Now;
+        var logs = new DeferredLoggerFactory();
+        var prepared = Task.Run(() =>
+        {
+            var e = new Engine(logs) { Clock = clock };
+            e.Screen.SetSize(DesktopGame.WindowWidth, DesktopGame.WindowHeight);
+            SceneRegistry.RegisterAll(e);
+            return e;
+        });
+        // Touches arrive as touches only; SDL would otherwise also report each one as the mouse.
+        Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
+        DesktopGame? game = null;
+        Exception? noWindow = null;
+        try
+        {
+            game = new DesktopGame(() => clock.Now - started);
+        }
+        catch (Exception ex)
+        {
+            noWindow = ex;
+        }
+
+        var engine = prepared.GetAwaiter().GetResult();
+        try
+        {
+            var (options, exitCode) = parsing.GetAwaiter().GetResult();
+            if (options is null) return exitCode;
+            if (game is null)
+            {
+                Console.Error.WriteLine("The game window could not be opened: " + noWindow?.Message);
+                return 1;
+            }
+            return Run(game, engine, logs, options);
+        }
+        finally
+        {
+            game?.Dispose();
+            engine.Dispose();
+            // Writes out the console lines still queued.
+            logs.Dispose();
+        }
+    }
+
+    /// <summary>Reads the command line: the options to run with, or an exit code after help, version or a usage error.</summary>
+    private static (DesktopOptions? options, int exitCode) Parse(string[] args)
+    {
         var cli = new CommandLine();
         var parsed = cli.Root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -29,11 +75,10 @@ public static class Program
             foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine();
             cli.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = Console.Error });
-            return UsageError;
+            return (null, UsageError);
         }
-        if (parsed.Action is not null && !ReferenceEquals(parsed.CommandResult.Command, cli.Root) || parsed.Action is HelpAction || IsVersion(parsed))
-            return parsed.Invoke();
-        return Run(cli.Read(parsed), processStart);
+        if (parsed.Action is HelpAction || IsVersion(parsed)) return (null, parsed.Invoke());
+        return (cli.Read(parsed), 0);
     }
 
     private static bool IsVersion(ParseResult parsed)
@@ -43,36 +88,8 @@ public static class Program
         return false;
     }
 
-    /// <summary>Runs the game with these options; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, DateTime? processStart = null)
+    private static int Run(DesktopGame game, Engine engine, DeferredLoggerFactory logs, DesktopOptions options)
     {
-        var app = AppInfo.FromEntryAssembly();
-        var paths = DataPaths.Resolve(options.DataDir);
-        string? cannotSave = paths.TryCreateFolders();
-        var clock = SystemClock.Instance;
-        using var loggerFactory = LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock);
-        var logger = loggerFactory.CreateLogger("Corvane.Desktop");
-        DesktopLog.Starting(logger, app.ProductName, app.Version);
-        if (cannotSave is null) DesktopLog.DataFolders(logger, paths.DataFolder, paths.ConfigFolder);
-        else DesktopLog.CannotSave(logger, cannotSave);
-
-        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, DataPaths.UserSettingsFileName),
-            File.Exists(paths.UserSettingsFile) ? paths.UserSettingsFile : null, loggerFactory.CreateLogger("Corvane.Settings"));
-
-        using var engine = new Engine(loggerFactory);
-        engine.Clock = clock;
-        engine.Settings = settings;
-        engine.Preferences = new Preferences(paths.PreferencesFile, clock, loggerFactory.CreateLogger("Corvane.Preferences"));
-        engine.UrlOpener = new SystemUrlOpener(new UrlPolicy(settings.StoreLinkFormats, loggerFactory.CreateLogger("Corvane.Urls")), loggerFactory.CreateLogger("Corvane.Urls"));
-        engine.Application.productName = app.ProductName;
-        engine.Application.version = app.Version;
-        engine.Application.persistentDataPath = paths.DataFolder;
-        engine.Screen.SetSize(DesktopGame.WindowWidth, DesktopGame.WindowHeight);
-
-        // The painting and the font lookup run while MonoGame opens the window.
-        var work = StartupWork.Begin(engine.Canvases.Sprites, options.Font, settings.FontFile, settings.FontFamily, logger);
-
-        SceneRegistry.RegisterAll(engine);
         string? scene = ChooseScene(engine, options.Scene);
         if (scene is null)
         {
@@ -81,12 +98,9 @@ public static class Program
                 : $"There is no scene named '{options.Scene}'. Known scenes: {string.Join(", ", engine.Scenes.Names)}.");
             return UsageError;
         }
-
-        // Touches arrive as touches only; SDL would otherwise also report each one as the mouse.
-        Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
-        var started = processStart ?? clock.Now;
-        using var game = new DesktopGame(engine, options, work, scene, logger, () => clock.Now - started);
+        game.Bind(engine, options, Task.Run(() => HostSetup.Initialise(engine, logs, options, scene)));
         game.Run();
+        // Closes the sound device; the mixer keeps the silent one for anything still running.
         engine.Audio.UseDevice(new Platform.Audio.SilentAudioDevice());
         return game.ExitCode;
     }

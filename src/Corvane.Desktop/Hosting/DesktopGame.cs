@@ -23,15 +23,14 @@ public sealed partial class DesktopGame : Game
     public const string Title = "Corvane Blocks";
 
     private readonly GraphicsDeviceManager graphics;
-    private readonly Engine engine;
-    private readonly DesktopOptions options;
-    private readonly StartupWork work;
-    private readonly string startScene;
-    private readonly ILogger logger;
+    private DesktopOptions options = new();
     private readonly Stopwatch clock;
     private readonly Func<TimeSpan> sinceProcessStart;
-    private readonly InputTranslator translator;
-    private readonly FailureReporter failures;
+    private Engine engine = null!;
+    private Task<HostReady> ready = null!;
+    private ILogger logger = null!;
+    private InputTranslator translator = null!;
+    private FailureReporter failures = null!;
     private DrawListRenderer? renderer;
     private IAudioDevice? audio;
     private InputScript? script;
@@ -43,7 +42,8 @@ public sealed partial class DesktopGame : Game
     private bool quitNotified;
     private bool resizing;
     private bool touchAvailable;
-    private double nextTouchCheck;
+    // The first look for a touch screen waits a second: it is slow to answer, and not needed for the first frame.
+    private double nextTouchCheck = 1;
     private double playTime;
     private bool screenshotDue;
     private int allocFramesPending;
@@ -51,29 +51,17 @@ public sealed partial class DesktopGame : Game
     private int allocFrames;
     private long allocBytes;
 
-    /// <param name="engine">The engine with its services set and its scenes registered.</param>
-    /// <param name="options">The command line.</param>
-    /// <param name="work">The atlas and fonts being prepared.</param>
-    /// <param name="startScene">The scene to build before the first frame.</param>
-    /// <param name="logger">The host's log.</param>
+    /// <summary>Makes the (hidden) window; <see cref="Bind"/> gives it its engine and options before it runs.</summary>
     /// <param name="sinceProcessStart">Time since the process started, for the first-frame report.</param>
-    public DesktopGame(Engine engine, DesktopOptions options, StartupWork work, string startScene, ILogger logger, Func<TimeSpan> sinceProcessStart)
+    public DesktopGame(Func<TimeSpan> sinceProcessStart)
     {
-        this.engine = engine;
-        this.options = options;
-        this.work = work;
-        this.startScene = startScene;
-        this.logger = logger;
         this.sinceProcessStart = sinceProcessStart;
         clock = Stopwatch.StartNew();
-        failures = new FailureReporter(logger, () => clock.Elapsed.TotalSeconds);
-        translator = new InputTranslator(engine.Input);
 
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WindowWidth,
             PreferredBackBufferHeight = WindowHeight,
-            IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
@@ -86,6 +74,18 @@ public sealed partial class DesktopGame : Game
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
         Exiting += (_, _) => NotifyQuit();
+    }
+
+    /// <summary>Gives the window its engine, the command line, and the start-up work it waits for before the first frame (<see cref="HostSetup"/>).</summary>
+    public void Bind(Engine engine, DesktopOptions options, Task<HostReady> ready)
+    {
+        this.engine = engine;
+        this.options = options;
+        graphics.IsFullScreen = options.FullScreen;
+        this.ready = ready;
+        logger = engine.LoggerFactory.CreateLogger("Corvane.Desktop");
+        failures = new FailureReporter(logger, () => clock.Elapsed.TotalSeconds);
+        translator = new InputTranslator(engine.Input);
         engine.Application.QuitRequested += Exit;
     }
 
@@ -106,10 +106,28 @@ public sealed partial class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        var atlas = work.Atlas.GetAwaiter().GetResult();
-        var fonts = work.Fonts.GetAwaiter().GetResult();
-        renderer = CreateRenderer(atlas, fonts);
-        if (renderer is null) return;
+        // The GPU side is made while the start-up work may still be running.
+        var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger);
+        HostReady host;
+        try
+        {
+            host = ready.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            gpu.Dispose();
+            DesktopLog.FrameFailed(logger, "starting up", ex);
+            Fail("The game could not start: " + ex.Message);
+            return;
+        }
+        var atlas = host.Work.Atlas.GetAwaiter().GetResult();
+        var fonts = host.Work.Fonts.GetAwaiter().GetResult();
+        if (!LoadRenderer(gpu, atlas, fonts))
+        {
+            gpu.Dispose();
+            return;
+        }
+        renderer = gpu;
         GraphicsDevice.DeviceReset += (_, _) =>
         {
             renderer?.RestoreContent();
@@ -117,33 +135,25 @@ public sealed partial class DesktopGame : Game
         };
         UpdateViewport();
 
-        audio = MonoGameAudioDevice.Start(logger);
+        audio = host.Audio;
         engine.Audio.UseDevice(audio);
-        engine.Haptics = new GamepadHaptics(null, () => clock.Elapsed.TotalSeconds, logger);
-        engine.AddSystem((GamepadHaptics)engine.Haptics);
-
+        var haptics = new GamepadHaptics(null, () => clock.Elapsed.TotalSeconds, logger);
+        engine.Haptics = haptics;
+        engine.AddSystem(haptics);
         if (options.Script is { } path) LoadScript(path);
-        try
-        {
-            engine.Scenes.LoadSceneNow(startScene);
-            DesktopLog.SceneStarted(logger, startScene);
-        }
-        catch (Exception ex)
-        {
-            failures.Report("loading the scene", ex);
-        }
     }
 
-    private DrawListRenderer? CreateRenderer(AtlasBuilder atlas, LoadedFonts fonts)
+    private bool LoadRenderer(DrawListRenderer gpu, AtlasBuilder atlas, LoadedFonts fonts)
     {
         if (fonts.Regular is null)
         {
             Fail(fonts.Failure ?? Text.FontLocator.NotFoundMessage);
-            return null;
+            return false;
         }
         try
         {
-            return new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, atlas, (fonts.Regular, fonts.Bold), logger);
+            gpu.Load(atlas, (fonts.Regular, fonts.Bold));
+            return true;
         }
         catch (Exception ex) when (fonts.Choice is { Origin: not "fontconfig" and not "a well-known font file" })
         {
@@ -153,9 +163,10 @@ public sealed partial class DesktopGame : Game
             if (fallback.Regular is null)
             {
                 Fail(Text.FontLocator.NotFoundMessage);
-                return null;
+                return false;
             }
-            return new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, atlas, (fallback.Regular, fallback.Bold), logger);
+            gpu.Load(atlas, (fallback.Regular, fallback.Bold));
+            return true;
         }
     }
 

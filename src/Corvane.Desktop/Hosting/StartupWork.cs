@@ -16,7 +16,7 @@ public sealed record LoadedFonts(FontChoice? Choice, byte[]? Regular, byte[]? Bo
 public sealed class StartupWork
 {
     /// <summary>Atlas size: the sprite rows on top, the glyph rows below.</summary>
-    public const int AtlasWidth = 2048, AtlasHeight = 2048, SpriteRows = 640;
+    public const int AtlasWidth = 2048, AtlasHeight = 1024, SpriteRows = 384;
 
     private StartupWork(Task<AtlasBuilder> atlas, Task<LoadedFonts> fonts)
     {
@@ -27,8 +27,8 @@ public sealed class StartupWork
     public Task<AtlasBuilder> Atlas { get; }
     public Task<LoadedFonts> Fonts { get; }
 
-    /// <summary>Starts painting the catalogue's sprites and looking for the fonts.</summary>
-    public static StartupWork Begin(SpriteCatalog catalog, string? fontOption, string? settingFile, string? settingFamily, ILogger logger)
+    /// <summary>Starts painting the catalogue's sprites and, once <paramref name="fontNames"/> is known, looking for the fonts.</summary>
+    public static StartupWork Begin(SpriteCatalog catalog, Task<(string? option, string? file, string? family)> fontNames, ILogger logger)
     {
         // A snapshot: sprites registered later are painted by the renderer when they first appear.
         var sprites = catalog.All.ToArray();
@@ -41,7 +41,8 @@ public sealed class StartupWork
             DesktopLog.AtlasBuilt(logger, sprites.Length, sw.Elapsed.TotalMilliseconds);
             return a;
         });
-        var fonts = Task.Run(() => LoadFonts(FontLocator.ForThisSystem(logger), fontOption, settingFile, settingFamily, logger));
+        var fonts = fontNames.ContinueWith(t => LoadFonts(FontLocator.ForThisSystem(logger), t.Result.option, t.Result.file, t.Result.family, logger),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return new StartupWork(atlas, fonts);
     }
 

@@ -23,30 +23,47 @@ public sealed class DrawListRenderer : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly SpriteCatalog catalog;
-    private readonly AtlasBuilder atlas;
+    private AtlasBuilder atlas = null!;
     private readonly QuadBatcher batcher;
-    private readonly TextRenderer? text;
+    private TextRenderer? text;
     private readonly ILogger logger;
     private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
     private readonly HashSet<string> reportedSprites = new(StringComparer.Ordinal);
     private readonly RasterizerState unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private Sprite white;
 
+    /// <summary>
+    /// Makes the GPU side (the atlas texture, the batch and its shader) and draws one empty triangle so that the
+    /// driver compiles the shader now; <see cref="Load"/> then fills the texture. Making it early lets that work
+    /// overlap the rest of start-up.
+    /// </summary>
     /// <param name="device">The window's graphics device.</param>
     /// <param name="catalog">The sprites the engine knows; sprites added later are painted when they first appear.</param>
-    /// <param name="atlas">The atlas with the catalogue already painted (it may be built off the main thread).</param>
-    /// <param name="fonts">The font files' bytes, or null to draw no text.</param>
+    /// <param name="atlasWidth">Width of the atlas texture in texels.</param>
+    /// <param name="atlasHeight">Height of the atlas texture in texels.</param>
     /// <param name="logger">For missing sprites and glyph pages.</param>
-    public DrawListRenderer(GraphicsDevice device, SpriteCatalog catalog, AtlasBuilder atlas, (byte[] regular, byte[]? bold)? fonts, ILogger logger)
+    public DrawListRenderer(GraphicsDevice device, SpriteCatalog catalog, int atlasWidth, int atlasHeight, ILogger logger)
     {
         this.device = device;
         this.catalog = catalog;
-        this.atlas = atlas;
         this.logger = logger;
         white = catalog[StandardSprites.White];
-        Texture = new Texture2D(device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
-        Texture.SetData(atlas.Pixels);
+        Texture = new Texture2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color);
         batcher = new QuadBatcher(device);
+        var pp = device.PresentationParameters;
+        batcher.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, 1, 1));
+        batcher.SetTexture(Texture);
+        var v = new VertexPositionColorTexture(default, XnaColor.Transparent, default);
+        batcher.Buffer.AddQuad(v, v, v, v);
+        batcher.Flush();
+    }
+
+    /// <summary>Puts the painted sprites into the texture and sets up the fonts (null: no text is drawn).</summary>
+    public void Load(AtlasBuilder painted, (byte[] regular, byte[]? bold)? fonts)
+    {
+        if (painted.Width != Texture.Width || painted.Height != Texture.Height) throw new ArgumentException("The atlas is not the texture's size.", nameof(painted));
+        atlas = painted;
+        UploadSpriteRows();
         if (fonts is { } f)
         {
             Fonts = new FontLibrary(f.regular, f.bold, Texture, atlas.SpriteRows);
@@ -58,7 +75,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>The atlas texture: sprites in the top rows, glyphs below.</summary>
     public Texture2D Texture { get; }
 
-    public FontLibrary? Fonts { get; }
+    public FontLibrary? Fonts { get; private set; }
 
     /// <summary>Draw calls of the last rendered frame.</summary>
     public int DrawCalls { get; private set; }
@@ -74,17 +91,22 @@ public sealed class DrawListRenderer : IDisposable
     {
         SyncAtlas();
         var commands = list.Commands;
-        LastBackground = BackgroundOf(commands, viewport.Width, viewport.Height);
+        LastBackground = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
+        var pp = device.PresentationParameters;
+        // The device keeps the viewport of the back buffer it started with; a resize or a switch to full screen
+        // leaves it behind. Clearing and drawing cover the whole window.
+        if (device.Viewport.Width != pp.BackBufferWidth || device.Viewport.Height != pp.BackBufferHeight)
+            device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         device.RasterizerState = unclipped;
         device.Clear(ColorUtil.Opaque(LastBackground));
 
-        var pp = device.PresentationParameters;
         batcher.Begin(pp.BackBufferWidth, pp.BackBufferHeight, viewport);
         batcher.SetTexture(Texture);
         var toWindow = new Matrix3x2(1, 0, 0, -1, viewport.X, viewport.Y + viewport.Height);
         int depth = 0;
         var clip = viewport;
-        for (int i = 0; i < commands.Length; i++)
+        // A full-screen background is what the clear already painted: drawing it again would only cost fill.
+        for (int i = clearIsBackground ? 1 : 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             switch (cmd.Kind)
@@ -121,7 +143,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Uploads the atlas again and forgets the glyphs, after the device lost its textures.</summary>
     public void RestoreContent()
     {
-        Texture.SetData(atlas.Pixels);
+        UploadSpriteRows();
         Fonts?.Reset();
         text?.Layouts.Clear();
     }
@@ -139,6 +161,13 @@ public sealed class DrawListRenderer : IDisposable
         batcher.EnsureRoom(SpriteGeometry.MaxVerticesPerSprite);
         var uv = new SpriteUv(region, atlas.Width, atlas.Height, sprite.border);
         SpriteGeometry.Emit(batcher.Buffer, cmd, toWindow, uv, ColorUtil.Premultiply(cmd.Color));
+    }
+
+    // Only the rows sprites use: the glyph rows are written glyph by glyph (with a clear margin) as text needs them.
+    private void UploadSpriteRows()
+    {
+        int rows = Math.Min(atlas.Height, Math.Max(atlas.UsedRows, 1));
+        Texture.SetData(0, new Rectangle(0, 0, atlas.Width, rows), atlas.Pixels, 0, rows * atlas.Width * 4);
     }
 
     // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them.
@@ -171,14 +200,16 @@ public sealed class DrawListRenderer : IDisposable
     /// The scene's background: the colour of a first, opaque, untextured sprite that covers the whole screen,
     /// so the letterbox margins continue it; otherwise <see cref="DefaultBackground"/>.
     /// </summary>
-    public static Color BackgroundOf(ReadOnlySpan<DrawCommand> commands, int screenWidth, int screenHeight)
+    public static Color BackgroundOf(ReadOnlySpan<DrawCommand> commands, int screenWidth, int screenHeight, out bool isFirstCommand)
     {
+        isFirstCommand = false;
         if (commands.Length == 0) return DefaultBackground;
         ref readonly var first = ref commands[0];
-        if (first.Kind != DrawKind.Sprite || first.Color.a < 0.999f || first.ImageType == ImageType.Filled) return DefaultBackground;
+        if (first.Kind != DrawKind.Sprite || first.Color.a < 1f || first.ImageType == ImageType.Filled) return DefaultBackground;
         if (first.Sprite is { } s && s.name != StandardSprites.White) return DefaultBackground;
         var b = first.ScreenBounds;
-        return b.xMin <= 0.5f && b.yMin <= 0.5f && b.xMax >= screenWidth - 0.5f && b.yMax >= screenHeight - 0.5f ? first.Color : DefaultBackground;
+        isFirstCommand = b.xMin <= 0.5f && b.yMin <= 0.5f && b.xMax >= screenWidth - 0.5f && b.yMax >= screenHeight - 0.5f;
+        return isFirstCommand ? first.Color : DefaultBackground;
     }
 
     public void Dispose()

@@ -18,6 +18,7 @@ public sealed class DemoController : Component
     private RectTransform? star;
     private Vector2 starHome;
     private bool starOut;
+    private Corvane.Platform.Animation.Animation? coin;
     private readonly string[] volumeLabels = new string[101];
     private readonly string[] clickLabels = new string[100];
 
@@ -34,15 +35,46 @@ public sealed class DemoController : Component
         Engine.Find("volume_slider")?.GetComponent<Slider>()?.onValueChanged.AddListener(OnVolume);
         burst = Engine.Find("burst_particles")?.GetComponent<ParticleSystem>();
         star = Engine.Find("tween_star")?.GetComponent<RectTransform>();
-        if (star is not null)
-        {
-            starHome = star.anchoredPosition;
-            // A slow endless spin, added to on every loop.
-            star.DORotate(new Vector3(0, 0, -360), 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        }
+        if (star is not null) starHome = star.anchoredPosition;
+        coin = Engine.Find(StandardSprites.IconCoin)?.GetComponent<Corvane.Platform.Animation.Animation>();
         Engine.Find("burst_button")?.GetComponent<Button>()?.onClick.AddListener(OnBurst);
         Engine.Find("tween_button")?.GetComponent<Button>()?.onClick.AddListener(OnTween);
-        Engine.Find(StandardSprites.IconCoin)?.GetComponent<Corvane.Platform.Animation.Animation>()?.Play("CoinPulse", 0.6f);
+        AnimateAmbient(IntroSeconds);
+    }
+
+    /// <summary>Seconds the star spins and the coin pulses after start-up before the screen comes to rest.</summary>
+    public const float IntroSeconds = 2f;
+
+    private const string SpinId = "demo-spin";
+
+    /// <summary>
+    /// Spins the star (an endless incremental tween) and pulses the coin (a looping keyframe clip) for a while,
+    /// then lets them settle: a screen at rest is not redrawn, so the demo idles cheaply.
+    /// </summary>
+    public void AnimateAmbient(float seconds)
+    {
+        if (star is not null)
+        {
+            Engine.Tweens.KillById(SpinId);
+            star.DORotate(new Vector3(0, 0, -360), 2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetId(SpinId);
+        }
+        coin?.Play("CoinPulse", 0.6f);
+        CancelInvoke("settle");
+        Invoke("settle", Settle, seconds);
+    }
+
+    private void Settle()
+    {
+        if (star is not null)
+        {
+            Engine.Tweens.KillById(SpinId);
+            star.DOLocalRotate(Vector3.Zero, 0.3f).SetId(SpinId);
+        }
+        if (coin is not null)
+        {
+            coin.Stop();
+            coin.transform.localScale = Vector3.One;
+        }
     }
 
     private void OnTap()

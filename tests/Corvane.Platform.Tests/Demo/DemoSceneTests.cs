@@ -77,11 +77,19 @@ public class DemoSceneTests
         host.Click(host.Find("tween_button"));
         host.StepSeconds(0.6f);
         Assert.Equal(x0 - 240, star.anchoredPosition.X, 1);
-        Assert.NotEqual(0, star.localEulerAngles.Z); // the endless spin
 
         var coin = host.Find("icon_coin").transform;
+        host.Find("Canvas").GetComponent<DemoController>()!.AnimateAmbient(2f);
         var scales = new List<float>();
         for (int i = 0; i < 60; i++) { host.Step(); scales.Add(coin.localScale.X); }
         Assert.True(scales.Max() > 1.1f && scales.Min() < 1.05f, "the coin pulses");
+        Assert.NotEqual(0, star.localEulerAngles.Z); // the spin
+
+        // Then everything comes to rest and the draw list stops changing.
+        host.StepSeconds(2.5f);
+        long version = host.DrawList.Version;
+        host.Step(30);
+        Assert.Equal(version, host.DrawList.Version);
+        Assert.Equal(1f, coin.localScale.X);
     }
 }

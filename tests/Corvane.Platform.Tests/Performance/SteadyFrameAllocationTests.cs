@@ -17,6 +17,7 @@ public class SteadyFrameAllocationTests
         var list = HeadlessHost.CenterOf(host.Find("demo_list"));
         var slider = HeadlessHost.CenterOf(host.Find("volume_slider"));
         var burst = host.Find("burst_particles").GetComponent<Corvane.Platform.Effects.ParticleSystem>()!;
+        host.Find("Canvas").GetComponent<DemoController>()!.AnimateAmbient(3600);
 
         void Frame(int i)
         {

@@ -32,7 +32,7 @@ internal static class GenerateCommand
         {
             try
             {
-                texts[i] = LevelGenerator.Generate(plans[i], Rng.Derive(seed, plans[i].RelativePath)).Text;
+                texts[i] = LevelGenerator.Generate(plans[i], Rng.Derive(seed, plans[i].RelativePath), plans[i].Progress).Text;
             }
             catch (InvalidOperationException ex)
             {

@@ -10,7 +10,6 @@ internal static class BoardShaper
         CutOutline(board, plan.Outline, rng);
         KeepLargestRegion(board);
         board = Trim(board);
-        if (Environment.GetEnvironmentVariable("GENDEBUG") == plan.RelativePath) Console.Error.WriteLine($"{plan.Outline} {board.OpenCells().Count} of {plan.XCells}x{plan.YCells} now {board.XCells}x{board.YCells}");
         if (board.OpenCells().Count < Math.Max(2 * plan.MinPieceSize, 0.4 * plan.XCells * plan.YCells))
         {
             return null;

@@ -78,7 +78,7 @@ internal static class ContentPlan
 
         var tutorial = new PackPlan("tutorial", "Tutorial", "Learn how to play.", PackInfo.PackUnlockType.None, 0, 0, packIndex++,
         [
-            new LevelPlan { PackId = "tutorial", Index = 0, Type = LevelData.LevelType.Square, XCells = 3, YCells = 2, MinPieceSize = 3, MaxPieceSize = 3, MeanPieceSize = 3, MaxCopiesOfAForm = 1 },
+            new LevelPlan { PackId = "tutorial", Index = 0, Type = LevelData.LevelType.Square, XCells = 3, YCells = 2, MinPieceSize = 3, MaxPieceSize = 3, MeanPieceSize = 3, MaxCopiesOfAForm = 1, MinPieces = 2 },
             new LevelPlan { PackId = "tutorial", Index = 1, Type = LevelData.LevelType.Square, XCells = 3, YCells = 3, MinPieceSize = 2, MaxPieceSize = 4, MeanPieceSize = 3, MaxCopiesOfAForm = 1 },
         ]);
         bundles.Add(new BundlePlan("TUTORIAL", [tutorial]));
@@ -96,7 +96,7 @@ internal static class ContentPlan
                 2 => Hexagon(pack, like, vertical: true, rng),
                 _ => Hexagon(pack, like, vertical: false, rng),
             };
-            daily.Add(plan with { PackId = "daily", Index = i, IsBoss = (i + 1) % 10 == 0 });
+            daily.Add(plan with { PackId = "daily", Index = i, IsBoss = (i + 1) % 10 == 0, Progress = (i % 10) / 9.0 });
         }
 
         bundles.Add(new BundlePlan("DAILY PUZZLE", [new PackPlan("daily", "Daily Puzzle", "A fresh puzzle every day.", PackInfo.PackUnlockType.None, 0, 0, packIndex, daily)]));
@@ -111,7 +111,7 @@ internal static class ContentPlan
             var levels = new List<LevelPlan>();
             for (int i = 0; i < LevelsPerPack; i++)
             {
-                levels.Add(level(p, i) with { PackId = packs[p].id, Index = i });
+                levels.Add(level(p, i) with { PackId = packs[p].id, Index = i, Progress = i / (double)(LevelsPerPack - 1) });
             }
 
             list.Add(new PackPlan(packs[p].id, packs[p].name, packs[p].description,
@@ -131,9 +131,7 @@ internal static class ContentPlan
     private static LevelPlan Square(int pack, int index, Rng rng)
     {
         double e = Progress(index, out bool boss);
-        // The first pack lingers on small boards so that a new player meets few pieces at a time.
-        double growth = pack == 0 ? Math.Pow(e, 0.8) : e;
-        int side = Math.Min(9, 3 + (int)Math.Round(new[] { 0.0, 2, 3, 4 }[pack] + growth * new[] { 3.0, 2, 2, 2 }[pack]));
+        int side = Math.Min(pack == 0 ? 6 : 9, 3 + (int)Math.Round(new[] { 0.15, 2, 3, 4 }[pack] + e * new[] { 3.0, 2, 2, 2 }[pack]));
         int rows = Math.Min(9, side + (pack > 0 && index % 3 == 2 ? 1 : 0));
         bool first = pack == 0 && index < 10;
         int blocks = pack switch
@@ -154,7 +152,7 @@ internal static class ContentPlan
             Blocks = blocks,
             MaxBlocks = first ? 0 : blocks + 2,
             MaxPieceSize = first ? 4 : pack == 0 && e < 0.5 ? 5 : 6,
-            MeanPieceSize = 3.3 + 0.9 * e + 0.2 * pack,
+            MeanPieceSize = 3.4 + 0.5 * e + 0.1 * pack,
             MaxCopiesOfAForm = first ? 1 : 2,
             IsBoss = boss,
         };
@@ -179,7 +177,7 @@ internal static class ContentPlan
             MaxBlocks = first ? 1 : blocks + 2,
             MinPieceSize = pack == 0 && index < 5 ? 3 : 2,
             MaxPieceSize = first ? 5 : 6,
-            MeanPieceSize = 3.5 + 1.0 * e + 0.2 * pack,
+            MeanPieceSize = 3.6 + 0.4 * e + 0.1 * pack,
             MaxCopiesOfAForm = first ? 1 : 2,
             IsBoss = boss,
         };
@@ -207,7 +205,7 @@ internal static class ContentPlan
             MaxBlocks = first ? 1 : blocks + 2,
             MinPieceSize = pack == 0 && index < 5 ? 3 : 2,
             MaxPieceSize = first ? 5 : 6,
-            MeanPieceSize = 3.5 + 1.0 * Math.Min(1, e) + 0.2 * pack,
+            MeanPieceSize = 3.6 + 0.4 * e + 0.1 * pack,
             MaxCopiesOfAForm = first ? 1 : 2,
             IsBoss = boss,
         };

@@ -15,14 +15,36 @@ internal sealed record GeneratedLevel(string Text, int Shapes, long SolverSteps,
 internal static class LevelGenerator
 {
     /// <summary>Solver steps allowed per check; a puzzle that needs more is too hard to prove, and is dropped.</summary>
-    public const long StepBudget = 150_000;
+    public const long StepBudget = 300_000;
 
     private const int attemptsPerLevel = 400;
     private const int repairsPerBoard = 80;
 
-    /// <summary>Generates the level of <paramref name="plan"/> from <paramref name="seed"/>.</summary>
+    /// <summary>Candidates made for each level, of which one is kept by its place in the pack.</summary>
+    public const int Candidates = 5;
+
+    /// <summary>
+    /// Generates the level of <paramref name="plan"/> from <paramref name="seed"/>. A few candidates are
+    /// made and ranked by the solver steps they need; the level takes the candidate whose rank matches
+    /// its place in the pack (the easiest at the start, harder ones later), and a boss level the hardest.
+    /// So difficulty rises through a pack beyond what the plan's bigger grids give.
+    /// </summary>
     /// <exception cref="InvalidOperationException">No board settled (a plan that asks for the impossible).</exception>
-    public static GeneratedLevel Generate(LevelPlan plan, ulong seed)
+    public static GeneratedLevel Generate(LevelPlan plan, ulong seed, double progress)
+    {
+        var candidates = new List<GeneratedLevel>(Candidates);
+        for (int i = 0; i < Candidates; i++)
+        {
+            candidates.Add(GenerateOne(plan, seed + (ulong)i));
+        }
+
+        // Ordered by steps, then by text so that equal steps still give one fixed order.
+        candidates.Sort((a, b) => a.SolverSteps != b.SolverSteps ? a.SolverSteps.CompareTo(b.SolverSteps) : string.CompareOrdinal(a.Text, b.Text));
+        int rank = plan.IsBoss ? Candidates - 1 : (int)Math.Round(Math.Clamp(progress, 0, 1) * (Candidates - 2));
+        return candidates[rank];
+    }
+
+    private static GeneratedLevel GenerateOne(LevelPlan plan, ulong seed)
     {
         var rng = new Rng(seed);
         int repairs = 0;
@@ -32,7 +54,6 @@ internal static class LevelGenerator
             int nextId = 0;
             if (board is null || !Partitioner.Grow(board, board.OpenCells(), ref nextId, plan, rng))
             {
-                if (Environment.GetEnvironmentVariable("GENDEBUG") == plan.RelativePath) Console.Error.WriteLine($"no board {board is null}");
                 continue;
             }
 
@@ -49,7 +70,6 @@ internal static class LevelGenerator
                 SolveResult result = LevelSolver.Solve(level, 2, StepBudget);
                 if (!result.Finished)
                 {
-                    if (Environment.GetEnvironmentVariable("GENDEBUG") == plan.RelativePath) Console.Error.WriteLine($"budget at round {round}");
                     break;
                 }
 
@@ -66,7 +86,6 @@ internal static class LevelGenerator
                 List<int> moved = MovedPieces(board, level, pieceOfShape, result);
                 if (!Repair(board, plan, rng, moved, ref nextId))
                 {
-                    if (Environment.GetEnvironmentVariable("GENDEBUG") == plan.RelativePath) Console.Error.WriteLine($"repair failed at round {round} moved {moved.Count}");
                     break;
                 }
             }
@@ -198,8 +217,7 @@ internal static class LevelGenerator
     {
         List<List<int>> pieces = board.PieceCells().Where(p => p.Count > 0).ToList();
         int open = pieces.Sum(p => p.Count);
-        int fewest = Math.Max(2, (int)(0.75 * open / plan.MeanPieceSize));
-        if (Environment.GetEnvironmentVariable("GENDEBUG") == plan.RelativePath) Console.Error.WriteLine($"{pieces.Count} >= {fewest}? sizes {string.Join(",", pieces.Select(p => p.Count))} conn {pieces.All(p => board.IsConnected(p))}");
+        int fewest = Math.Max(plan.MinPieces, (int)(0.8 * open / plan.MeanPieceSize));
         return pieces.Count >= fewest
             && pieces.All(p => p.Count >= plan.MinPieceSize && p.Count <= plan.MaxPieceSize && board.IsConnected(p));
     }

@@ -66,8 +66,14 @@ internal sealed record LevelPlan
     /// <summary>Typical piece size the partition aims at.</summary>
     public double MeanPieceSize { get; init; } = 4;
 
+    /// <summary>Fewest pieces a level may have.</summary>
+    public int MinPieces { get; init; } = 3;
+
     /// <summary>Most pieces of one form in a level.</summary>
     public int MaxCopiesOfAForm { get; init; } = 2;
+
+    /// <summary>How far into its run of levels this one is, 0 (first) to 1 (last): picks harder candidates later.</summary>
+    public double Progress { get; init; }
 
     /// <summary>True for every tenth level.</summary>
     public bool IsBoss { get; init; }

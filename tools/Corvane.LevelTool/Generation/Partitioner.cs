@@ -152,8 +152,10 @@ internal static class Partitioner
         var weights = new List<double>();
         for (int s = min; s <= max; s++)
         {
+            // A bell around the mean without transcendental functions, whose last bits may differ
+            // between runtimes: the content must come out the same everywhere.
             double d = (s - plan.MeanPieceSize) / 1.1;
-            weights.Add(Math.Exp(-0.5 * d * d));
+            weights.Add(1 / (1 + d * d * d * d));
         }
 
         int target = min + WeightedIndex(weights, rng);

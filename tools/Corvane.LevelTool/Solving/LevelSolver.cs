@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Blocks;
 
 namespace Corvane.LevelTool.Solving;
@@ -11,7 +12,7 @@ internal sealed class SolveResult
     /// <summary>True when the search ran to its end or to the limit; false when the step budget ran out first.</summary>
     public bool Finished { get; init; }
 
-    /// <summary>Rows tried: the search effort.</summary>
+    /// <summary>Placements tried: the search effort.</summary>
     public long Steps { get; init; }
 
     /// <summary>The first solutions found (at most two kept): for each shape index, the grid cell under its anchor.</summary>
@@ -27,190 +28,208 @@ internal sealed class SolveResult
 /// drop-target search offers (on triangle levels, cells of the anchor's orientation), every cell on an
 /// open cell. Solutions that differ only by swapping identical shapes count as one.
 /// </summary>
-internal static class LevelSolver
+/// <remarks>
+/// An exact cover search (Algorithm X) over bit sets. The column chosen at each step is always the first
+/// open cell not yet covered; since every earlier cell is covered, the rows that can cover it are exactly
+/// the placements whose first cell it is, listed in advance. For boards of small pieces this fixed choice
+/// costs a few nanoseconds a step, which beats choosing the smallest column. Identical shapes are merged
+/// into one form with a count, so a tiling is reached once however its identical pieces are labelled.
+/// </remarks>
+internal sealed class LevelSolver
 {
     /// <summary>Solutions kept in <see cref="SolveResult.Solutions"/>.</summary>
     public const int KeptSolutions = 2;
 
-    /// <summary>Searches <paramref name="level"/> for up to <paramref name="limit"/> solutions.</summary>
+    private readonly int words;
+    private readonly ulong[] start;
+    private readonly ulong[] masks;
+    private readonly int[] formOfChoice;
+    private readonly CellPos[] anchorOfChoice;
+    private readonly int[][] choicesByFirstCell;
+    private readonly List<int>[] shapesOfForm;
+    private readonly int[] left;
+    private readonly int[] chosen;
+    private readonly List<CellPos[]> solutions = [];
+    private readonly int shapeCount;
+    private int limit;
+    private long budget;
+    private long steps;
+    private int found;
+    private bool aborted;
+
+    private LevelSolver(LevelData level)
+    {
+        int xCells = level.XCells;
+        int cellCount = xCells * level.YCells;
+        words = Math.Max(1, (cellCount + 63) / 64);
+
+        // Cells that need no cover, and the bits past the last cell, start covered, so that
+        // "every bit set" means solved.
+        start = new ulong[words];
+        for (int i = 0; i < words * 64; i++)
+        {
+            if (i >= cellCount || level.GridCellTypes[i / xCells][i % xCells] != LevelData.CellType.Normal)
+            {
+                start[i >> 6] |= 1UL << (i & 63);
+            }
+        }
+
+        IReadOnlyList<LevelData.Shape> shapes = level.Shapes;
+        shapeCount = shapes.Count;
+        var forms = new List<(List<int> shapes, List<(CellPos anchor, int[] cells)> placements)>();
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            List<(CellPos anchor, int[] cells)> placements = Placements(level, shapes[s]);
+            int same = forms.FindIndex(f => SamePlacements(f.placements, placements));
+            if (same >= 0)
+            {
+                forms[same].shapes.Add(s);
+            }
+            else
+            {
+                forms.Add(([s], placements));
+            }
+        }
+
+        shapesOfForm = forms.Select(f => f.shapes).ToArray();
+        left = new int[forms.Count];
+        int choices = forms.Sum(f => f.placements.Count);
+        masks = new ulong[choices * words];
+        formOfChoice = new int[choices];
+        anchorOfChoice = new CellPos[choices];
+        var byFirstCell = new List<int>?[cellCount];
+        int choice = 0;
+        for (int f = 0; f < forms.Count; f++)
+        {
+            foreach ((CellPos anchor, int[] cells) in forms[f].placements)
+            {
+                foreach (int c in cells)
+                {
+                    masks[choice * words + (c >> 6)] |= 1UL << (c & 63);
+                }
+
+                formOfChoice[choice] = f;
+                anchorOfChoice[choice] = anchor;
+
+                // Cells are sorted, so cells[0] is the placement's first cell in scan order.
+                (byFirstCell[cells[0]] ??= []).Add(choice);
+                choice++;
+            }
+        }
+
+        choicesByFirstCell = byFirstCell.Select(l => l?.ToArray() ?? []).ToArray();
+        chosen = new int[shapes.Count];
+        Unplaceable = forms.Any(f => f.placements.Count == 0);
+    }
+
+    // A shape that has no place at all: no solution, nothing to search.
+    private bool Unplaceable { get; }
+
+    /// <summary>Searches <paramref name="level"/> for up to <paramref name="limit"/> solutions, trying at most <paramref name="stepBudget"/> placements.</summary>
     /// <exception cref="LevelFileException">The level does not parse.</exception>
     public static SolveResult Solve(LevelData level, int limit, long stepBudget = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(level);
-        int xCells = level.XCells;
-        int yCells = level.YCells;
-        IReadOnlyList<LevelData.Shape> shapes = level.Shapes;
-
-        int[] cellColumn = new int[xCells * yCells];
-        int openCells = 0;
-        for (int y = 0; y < yCells; y++)
-        {
-            for (int x = 0; x < xCells; x++)
-            {
-                cellColumn[y * xCells + x] = level.GridCellTypes[y][x] == LevelData.CellType.Normal ? openCells++ : -1;
-            }
-        }
-
-        var placements = new List<Placement>[shapes.Count];
-        int nodes = 0;
-        for (int s = 0; s < shapes.Count; s++)
-        {
-            placements[s] = Placements(level, shapes[s], cellColumn, openCells + s);
-            nodes += placements[s].Count * (shapes[s].cellPositions.Count + 1);
-        }
-
-        var cover = new ExactCover(openCells + shapes.Count, shapes.Count, nodes);
-        for (int s = 0; s < shapes.Count; s++)
-        {
-            for (int rank = 0; rank < placements[s].Count; rank++)
-            {
-                cover.AddRow(s, rank, placements[s][rank].Columns);
-            }
-        }
-
-        foreach (List<int> chain in IdenticalShapes(placements))
-        {
-            cover.ChainItems(chain);
-        }
-
-        var rowShape = new List<(int shape, int rank)>();
-        for (int s = 0; s < shapes.Count; s++)
-        {
-            for (int rank = 0; rank < placements[s].Count; rank++)
-            {
-                rowShape.Add((s, rank));
-            }
-        }
-
-        var solutions = new List<CellPos[]>();
-        int count = cover.Solve(limit, stepBudget, rows =>
-        {
-            if (solutions.Count >= KeptSolutions)
-            {
-                return;
-            }
-
-            var anchors = new CellPos[shapes.Count];
-            foreach (int row in rows)
-            {
-                (int shape, int rank) = rowShape[row];
-                anchors[shape] = placements[shape][rank].Anchor;
-            }
-
-            solutions.Add(anchors);
-        });
-
-        return new SolveResult
-        {
-            Count = count,
-            Finished = !cover.Aborted,
-            Steps = cover.Steps,
-            Solutions = solutions,
-            Placements = cover.RowCount,
-        };
+        return new LevelSolver(level).Run(limit, stepBudget);
     }
 
-    private static List<Placement> Placements(LevelData level, LevelData.Shape shape, int[] cellColumn, int shapeColumn)
+    private SolveResult Run(int maxSolutions, long stepBudget)
     {
-        var list = new List<Placement>();
-        int count = shape.cellPositions.Count;
-        Span<(int x, int y)> targets = count <= 64 ? stackalloc (int, int)[count] : new (int, int)[count];
-        CellPos anchor = shape.Anchor;
-        bool flipped = shape.IsAnchorFlipped;
-        for (int y = 0; y < level.YCells; y++)
+        limit = Math.Max(1, maxSolutions);
+        budget = stepBudget;
+        for (int f = 0; f < left.Length; f++)
         {
-            for (int x = 0; x < level.XCells; x++)
-            {
-                if (cellColumn[y * level.XCells + x] < 0 || !ShapeMapping.IsOfferedAnchorCell(level.Type, flipped, x, y))
-                {
-                    continue;
-                }
-
-                if (!ShapeMapping.TryMap(level.Type, level.IsVertHexagons, level.XCells, level.YCells, shape.cellPositions, anchor.x, anchor.y, x, y, targets))
-                {
-                    continue;
-                }
-
-                int[] columns = new int[count + 1];
-                bool open = true;
-                for (int i = 0; i < count && open; i++)
-                {
-                    columns[i] = cellColumn[targets[i].y * level.XCells + targets[i].x];
-                    open = columns[i] >= 0;
-                }
-
-                if (!open)
-                {
-                    continue;
-                }
-
-                // Sorted cells make placements comparable between shapes; the shape's own column goes last.
-                Array.Sort(columns, 0, count);
-                columns[count] = shapeColumn;
-                list.Add(new Placement(new CellPos(x, y), columns));
-            }
+            left[f] = shapesOfForm[f].Count;
         }
 
-        return list;
+        if (!Unplaceable)
+        {
+            Search((ulong[])start.Clone(), 0);
+        }
+
+        return new SolveResult { Count = found, Finished = !aborted, Steps = steps, Solutions = solutions, Placements = formOfChoice.Length };
     }
 
-    // Shapes with the same placements are the same form: their solutions can be swapped freely.
-    private static IEnumerable<List<int>> IdenticalShapes(List<Placement>[] placements)
+    // Returns true when the search must stop.
+    private bool Search(ulong[] board, int depth)
     {
-        var groups = new Dictionary<long, List<List<int>>>();
-        for (int s = 0; s < placements.Length; s++)
+        int cell = FirstUncovered(board);
+        if (cell < 0)
         {
-            if (placements[s].Count == 0)
+            found++;
+            if (solutions.Count < KeptSolutions)
+            {
+                Record(depth);
+            }
+
+            return found >= limit;
+        }
+
+        int[] candidates = choicesByFirstCell[cell];
+        for (int k = 0; k < candidates.Length; k++)
+        {
+            int c = candidates[k];
+            int form = formOfChoice[c];
+            int offset = c * words;
+            if (left[form] == 0 || !Fits(board, offset))
             {
                 continue;
             }
 
-            long key = Signature(placements[s]);
-            if (!groups.TryGetValue(key, out List<List<int>>? candidates))
+            if (++steps > budget)
             {
-                candidates = [];
-                groups.Add(key, candidates);
+                aborted = true;
+                return true;
             }
 
-            List<int>? match = candidates.FirstOrDefault(c => SamePlacements(placements[c[0]], placements[s]));
-            if (match is null)
+            Toggle(board, offset);
+            left[form]--;
+            chosen[depth] = c;
+            bool stop = Search(board, depth + 1);
+            left[form]++;
+            Toggle(board, offset);
+            if (stop)
             {
-                candidates.Add([s]);
-            }
-            else
-            {
-                match.Add(s);
+                return true;
             }
         }
 
-        return groups.Values.SelectMany(g => g).Where(chain => chain.Count > 1);
+        return false;
     }
 
-    private static long Signature(List<Placement> list)
+    private void Record(int depth)
     {
-        var hash = new HashCode();
-        hash.Add(list.Count);
-        foreach (Placement p in list)
+        // Identical shapes take their form's placements in shape order.
+        var anchors = new CellPos[shapeCount];
+        int[] used = new int[left.Length];
+        for (int i = 0; i < depth; i++)
         {
-            for (int i = 0; i < p.Columns.Length - 1; i++)
+            int form = formOfChoice[chosen[i]];
+            anchors[shapesOfForm[form][used[form]++]] = anchorOfChoice[chosen[i]];
+        }
+
+        solutions.Add(anchors);
+    }
+
+    private int FirstUncovered(ulong[] board)
+    {
+        for (int w = 0; w < words; w++)
+        {
+            ulong free = ~board[w];
+            if (free != 0)
             {
-                hash.Add(p.Columns[i]);
+                return (w << 6) + BitOperations.TrailingZeroCount(free);
             }
         }
 
-        return hash.ToHashCode();
+        return -1;
     }
 
-    private static bool SamePlacements(List<Placement> a, List<Placement> b)
+    private bool Fits(ulong[] board, int offset)
     {
-        if (a.Count != b.Count)
+        for (int w = 0; w < words; w++)
         {
-            return false;
-        }
-
-        for (int i = 0; i < a.Count; i++)
-        {
-            if (!a[i].Columns.AsSpan(0, a[i].Columns.Length - 1).SequenceEqual(b[i].Columns.AsSpan(0, b[i].Columns.Length - 1)))
+            if ((board[w] & masks[offset + w]) != 0)
             {
                 return false;
             }
@@ -219,5 +238,67 @@ internal static class LevelSolver
         return true;
     }
 
-    private readonly record struct Placement(CellPos Anchor, int[] Columns);
+    private void Toggle(ulong[] board, int offset)
+    {
+        for (int w = 0; w < words; w++)
+        {
+            board[w] ^= masks[offset + w];
+        }
+    }
+
+    private static List<(CellPos anchor, int[] cells)> Placements(LevelData level, LevelData.Shape shape)
+    {
+        var list = new List<(CellPos, int[])>();
+        int count = shape.cellPositions.Count;
+        Span<(int x, int y)> targets = count <= 64 ? stackalloc (int, int)[count] : new (int, int)[count];
+        CellPos anchor = shape.Anchor;
+        bool flipped = shape.IsAnchorFlipped;
+        IReadOnlyList<IReadOnlyList<LevelData.CellType>> cells = level.GridCellTypes;
+        for (int y = 0; y < level.YCells; y++)
+        {
+            for (int x = 0; x < level.XCells; x++)
+            {
+                if (!ShapeMapping.IsOfferedAnchorCell(level.Type, flipped, x, y)
+                    || !ShapeMapping.TryMap(level.Type, level.IsVertHexagons, level.XCells, level.YCells, shape.cellPositions, anchor.x, anchor.y, x, y, targets))
+                {
+                    continue;
+                }
+
+                int[] covered = new int[count];
+                bool open = true;
+                for (int i = 0; i < count && open; i++)
+                {
+                    covered[i] = targets[i].y * level.XCells + targets[i].x;
+                    open = cells[targets[i].y][targets[i].x] == LevelData.CellType.Normal;
+                }
+
+                if (open)
+                {
+                    Array.Sort(covered);
+                    list.Add((new CellPos(x, y), covered));
+                }
+            }
+        }
+
+        return list;
+    }
+
+    // Shapes of one form have the same placements, in the same order (both scan the grid alike).
+    private static bool SamePlacements(List<(CellPos anchor, int[] cells)> a, List<(CellPos anchor, int[] cells)> b)
+    {
+        if (a.Count != b.Count || a.Count == 0)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (!a[i].cells.AsSpan().SequenceEqual(b[i].cells))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }
