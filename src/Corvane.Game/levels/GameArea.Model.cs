@@ -304,7 +304,7 @@ public partial class GameArea
     }
 
     /// <summary>Handler of "ActiveLevelCompleted": the level leaves the board, so further presses are ignored.</summary>
-    public void OnActiveLevelCompleted(string eventId, object[] data) => activeLevelData = null;
+    public void OnActiveLevelCompleted(string eventId, object?[] data) => activeLevelData = null;
 
     private bool TryMapOnGrid(ShapeObject shapeObject, CellPos anchorPos, CellPos gridCellPos, Span<(int x, int y)> targets)
     {

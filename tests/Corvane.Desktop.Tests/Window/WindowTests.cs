@@ -27,7 +27,7 @@ public sealed partial class WindowTests
             $"0.3 move {button.X} {button.Y}",
             "0.4 down",
             "0.5 up",
-            "1.2 alloc 60",
+            "0.7 alloc 60", // while the intro still animates: the demo comes to rest after two seconds
         });
         string shot = Path.Combine(GameProcess.ScreenshotFolder, "demo-clicked.png");
         var run = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", shot, "--after", "3"]);

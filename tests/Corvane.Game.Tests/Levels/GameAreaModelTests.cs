@@ -249,7 +249,8 @@ public class GameAreaModelTests
         GameArea board = LevelFixtures.Board(LevelFixtures.Level(blankAndBlock));
         GameArea.ShapeObject piece = Place(board, 1, 2, 1);
 
-        board.OnActiveLevelCompleted("ActiveLevelCompleted", []);
+        Corvane.EventHandler handler = board.OnActiveLevelCompleted;
+        handler("ActiveLevelCompleted", []);
 
         Assert.Null(board.ActiveLevelData);
         Assert.Null(board.PickUpPlacedShape(LevelFixtures.Tile(board, 2, 1).Center));
