@@ -17,18 +17,23 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("Main entry");
         var processStart = ProcessStartTime();
+        if (processStart is { } ps0) StartupTrace.SetStart(ps0);
+        StartupTrace.Mark("process start time read");
         // Reading the command line, making the engine and opening MonoGame (the window stays hidden until it
         // runs) go on side by side; the window is dropped unseen when the command line says not to run.
-        var parsing = Task.Run(() => Parse(args));
+        var parsing = Task.Run(() => { StartupTrace.Mark("parse begin"); var r = Parse(args); StartupTrace.Mark("parse done"); return r; });
         var clock = SystemClock.Instance;
         var started = processStart ?? clock.Now;
         var logs = new DeferredLoggerFactory();
         var prepared = Task.Run(() =>
         {
+            StartupTrace.Mark("engine begin");
             var e = new Engine(logs) { Clock = clock };
             e.Screen.SetSize(DesktopGame.WindowWidth, DesktopGame.WindowHeight);
             SceneRegistry.RegisterAll(e);
+            StartupTrace.Mark("engine done");
             return e;
         });
         // Touches arrive as touches only; SDL would otherwise also report each one as the mouse.
@@ -37,7 +42,9 @@ public static class Program
         Exception? noWindow = null;
         try
         {
+            StartupTrace.Mark("game ctor begin");
             game = new DesktopGame(() => clock.Now - started);
+            StartupTrace.Mark("game ctor done");
         }
         catch (Exception ex)
         {
@@ -99,7 +106,9 @@ public static class Program
             return UsageError;
         }
         game.Bind(engine, options, Task.Run(() => HostSetup.Initialise(engine, logs, options, scene)));
+        StartupTrace.Mark("Run");
         game.Run();
+        StartupTrace.Dump();
         // Closes the sound device; the mixer keeps the silent one for anything still running.
         engine.Audio.UseDevice(new Platform.Audio.SilentAudioDevice());
         return game.ExitCode;

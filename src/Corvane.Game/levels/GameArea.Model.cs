@@ -7,7 +7,9 @@ public partial class GameArea
     // Shapes of shipped content have at most a handful of cells; larger ones fall back to the heap.
     private const int stackCells = 64;
 
-    // Hooks for the drawing layer: each runs after the model step of the same name has been done.
+    // Hooks for the drawing code, which implements them in its own part of the class: after the grid is
+    // built, after a shape instance is made, when an instance is put on the grid (before a piece marks
+    // its tiles), and before the board is cleared. Without an implementation they cost nothing.
     partial void OnGridCreated();
 
     partial void OnShapeObjectCreated(ShapeObject shapeObject);

@@ -25,7 +25,7 @@ public class LevelGeneratorTests
     {
         LevelPlan plan = Plan(relativePath);
 
-        string text = LevelGenerator.Generate(plan, Rng.Derive(GenerateCommand.DefaultSeed, relativePath), plan.Progress).Text;
+        string text = LevelGenerator.Generate(plan, Rng.Derive(GenerateCommand.DefaultSeed, relativePath)).Text;
 
         Assert.Equal(File.ReadAllText(Path.Combine(LevelFixtures.ContentFolder, relativePath)), text);
     }
@@ -45,7 +45,7 @@ public class LevelGeneratorTests
     {
         LevelPlan plan = Plan(relativePath);
 
-        string text = LevelGenerator.Generate(plan, Rng.Derive(seed, relativePath), plan.Progress).Text;
+        string text = LevelGenerator.Generate(plan, Rng.Derive(seed, relativePath)).Text;
 
         var level = new LevelData(TextResource.FromText(relativePath, text), plan.PackId, plan.Index);
         Assert.NotEqual(File.ReadAllText(Path.Combine(LevelFixtures.ContentFolder, relativePath)), text);

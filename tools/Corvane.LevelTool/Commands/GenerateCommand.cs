@@ -32,7 +32,7 @@ internal static class GenerateCommand
         {
             try
             {
-                texts[i] = LevelGenerator.Generate(plans[i], Rng.Derive(seed, plans[i].RelativePath), plans[i].Progress).Text;
+                texts[i] = LevelGenerator.Generate(plans[i], Rng.Derive(seed, plans[i].RelativePath)).Text;
             }
             catch (InvalidOperationException ex)
             {
@@ -140,7 +140,7 @@ internal static class GenerateCommand
             if (live)
             {
                 int filled = total == 0 ? width : done * width / total;
-                output.Write(string.Format(CultureInfo.InvariantCulture, "\r[{0}{1}] {2}/{3} levels  {4:F0} s ",
+                output.Write(string.Format(CultureInfo.InvariantCulture, "\r[{0}{1}] {2}/{3} levels  {4:F1} s ",
                     new string('#', filled), new string('.', width - filled), done, total, elapsed.TotalSeconds));
                 return;
             }

@@ -140,7 +140,7 @@ internal static class ContentPlan
             1 => (int)Math.Round(1 + 2 * e),
             2 => (int)Math.Round(1 + 3 * e),
             _ => (int)Math.Round(2 + 3 * e),
-        } + (boss ? 1 : 0);
+        };
         return new LevelPlan
         {
             PackId = string.Empty,
@@ -164,7 +164,7 @@ internal static class ContentPlan
         int rows = Math.Min(7, (int)Math.Round(new[] { 2.0, 3, 4, 5 }[pack] + e * new[] { 2.0, 2, 2, 1.5 }[pack]));
         int columns = Math.Min(13, 2 * rows + 1 + (pack > 0 && index % 3 == 1 ? 2 : 0));
         bool first = pack == 0 && index < 10;
-        int blocks = (pack == 0 && index < 30 ? 0 : (int)Math.Round(pack + 2 * e)) + (boss ? 1 : 0);
+        int blocks = pack == 0 && index < 30 ? 0 : (int)Math.Round(pack + 2 * e);
         return new LevelPlan
         {
             PackId = string.Empty,
@@ -188,7 +188,7 @@ internal static class ContentPlan
         double e = Progress(index, out bool boss);
         int n = Math.Min(8, (int)Math.Round(new[] { 3.0, 4, 5, 6 }[pack] + e * new[] { 3.0, 3, 2, 2 }[pack]));
         bool first = pack == 0 && index < 10;
-        int blocks = (pack == 0 && index < 30 ? 0 : (int)Math.Round(pack + 2 * e)) + (boss ? 1 : 0);
+        int blocks = pack == 0 && index < 30 ? 0 : (int)Math.Round(pack + 2 * e);
 
         // Vertical hexagons are taller than wide per cell, so a square area takes one more row than
         // columns; horizontal ones the other way round.

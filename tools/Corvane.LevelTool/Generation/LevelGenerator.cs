@@ -3,8 +3,8 @@ using Corvane.LevelTool.Solving;
 
 namespace Corvane.LevelTool.Generation;
 
-/// <summary>A level the generator made, with what it took.</summary>
-internal sealed record GeneratedLevel(string Text, int Shapes, long SolverSteps, int Attempts, int Repairs);
+/// <summary>A level the generator made: its file text and the solver steps that prove its solution unique.</summary>
+internal sealed record GeneratedLevel(string Text, long SolverSteps);
 
 /// <summary>
 /// Makes a level with exactly one solution. A board is cut into random connected pieces; while the
@@ -23,6 +23,9 @@ internal static class LevelGenerator
     /// <summary>Candidates made for each level, of which one is kept by its place in the pack.</summary>
     public const int Candidates = 5;
 
+    /// <summary>Candidates made for a boss level, of which the hardest is kept.</summary>
+    public const int BossCandidates = 10;
+
     /// <summary>
     /// Generates the level of <paramref name="plan"/> from <paramref name="seed"/>. A few candidates are
     /// made and ranked by the solver steps they need; the level takes the candidate whose rank matches
@@ -30,24 +33,24 @@ internal static class LevelGenerator
     /// So difficulty rises through a pack beyond what the plan's bigger grids give.
     /// </summary>
     /// <exception cref="InvalidOperationException">No board settled (a plan that asks for the impossible).</exception>
-    public static GeneratedLevel Generate(LevelPlan plan, ulong seed, double progress)
+    public static GeneratedLevel Generate(LevelPlan plan, ulong seed)
     {
-        var candidates = new List<GeneratedLevel>(Candidates);
-        for (int i = 0; i < Candidates; i++)
+        int count = plan.IsBoss ? BossCandidates : Candidates;
+        var candidates = new List<GeneratedLevel>(count);
+        for (int i = 0; i < count; i++)
         {
             candidates.Add(GenerateOne(plan, seed + (ulong)i));
         }
 
         // Ordered by steps, then by text so that equal steps still give one fixed order.
         candidates.Sort((a, b) => a.SolverSteps != b.SolverSteps ? a.SolverSteps.CompareTo(b.SolverSteps) : string.CompareOrdinal(a.Text, b.Text));
-        int rank = plan.IsBoss ? Candidates - 1 : (int)Math.Round(Math.Clamp(progress, 0, 1) * (Candidates - 2));
+        int rank = plan.IsBoss ? count - 1 : (int)Math.Round(Math.Clamp(plan.Progress, 0, 1) * (Candidates - 2));
         return candidates[rank];
     }
 
     private static GeneratedLevel GenerateOne(LevelPlan plan, ulong seed)
     {
         var rng = new Rng(seed);
-        int repairs = 0;
         for (int attempt = 1; attempt <= attemptsPerLevel; attempt++)
         {
             Board? board = BoardShaper.Make(plan, rng);
@@ -59,7 +62,6 @@ internal static class LevelGenerator
 
             for (int round = 0; round < repairsPerBoard; round++)
             {
-                repairs++;
                 if (RepairRepeatedForms(board, plan, rng, ref nextId))
                 {
                     continue;
@@ -80,7 +82,7 @@ internal static class LevelGenerator
                         break;
                     }
 
-                    return new GeneratedLevel(text, level.Shapes.Count, result.Steps, attempt, repairs);
+                    return new GeneratedLevel(text, result.Steps);
                 }
 
                 List<int> moved = MovedPieces(board, level, pieceOfShape, result);
@@ -128,7 +130,7 @@ internal static class LevelGenerator
 
         Dictionary<int, HashSet<int>> adjacent = Partitioner.Adjacent(board);
         int a = rng.Pick(moved);
-        var near = adjacent.TryGetValue(a, out HashSet<int>? around) ? around.ToList() : [];
+        var near = adjacent.TryGetValue(a, out HashSet<int>? around) ? around.Order().ToList() : [];
         if (near.Count == 0)
         {
             return false;
@@ -158,7 +160,7 @@ internal static class LevelGenerator
         var region = new HashSet<int>(pieces[a].Concat(pieces[b]));
         if (rng.Chance(0.3))
         {
-            var third = adjacent[b].Where(p => p != a).ToList();
+            var third = adjacent[b].Where(p => p != a).Order().ToList();
             if (third.Count > 0)
             {
                 region.UnionWith(pieces[rng.Pick(third)]);
@@ -179,7 +181,7 @@ internal static class LevelGenerator
 
         int[] kinds = (int[])board.Kind.Clone();
         int[] pieces = (int[])board.Piece.Clone();
-        if (!BoardShaper.AddBlock(board, region.ToList(), rng))
+        if (!BoardShaper.AddBlock(board, region.Order().ToList(), rng))
         {
             return false;
         }
@@ -256,7 +258,7 @@ internal static class LevelGenerator
             return false;
         }
 
-        var region = new HashSet<int>(pieces[a].Concat(pieces[rng.Pick(near.ToList())]));
+        var region = new HashSet<int>(pieces[a].Concat(pieces[rng.Pick(near.Order().ToList())]));
         Regrow(board, plan, rng, region, ref nextId);
         return true;
     }

@@ -18,7 +18,8 @@ internal static class Partitioner
             board.Piece[c] = -1;
         }
 
-        var order = region.ToList();
+        // Sorted first: the random choices must not depend on how a set happens to enumerate.
+        var order = region.Order().ToList();
         while (free.Count > 0)
         {
             rng.Shuffle(order);
@@ -83,7 +84,7 @@ internal static class Partitioner
         return true;
     }
 
-    /// <summary>The cells of every piece by id, and each piece's neighbouring pieces.</summary>
+    /// <summary>Each piece's neighbouring pieces, by piece id.</summary>
     public static Dictionary<int, HashSet<int>> Adjacent(Board board)
     {
         var adjacent = new Dictionary<int, HashSet<int>>();
