@@ -7,16 +7,5 @@ public sealed partial class Engine
     private AnimationSystem? animations;
 
     /// <summary>The player of keyframe clips (<see cref="Animation.Animation"/> components), created on first use.</summary>
-    public AnimationSystem Animations
-    {
-        get
-        {
-            if (animations is null)
-            {
-                animations = new AnimationSystem();
-                AddSystem(animations);
-            }
-            return animations;
-        }
-    }
+    public AnimationSystem Animations => LazySystem(ref animations, static _ => new AnimationSystem());
 }

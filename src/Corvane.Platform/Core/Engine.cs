@@ -110,6 +110,17 @@ public sealed partial class Engine : IDisposable
         systemsByPhase[(int)system.Phase].Add(system);
     }
 
+    /// <summary>Creates a subsystem the first time it is asked for and adds it to the frame.</summary>
+    private T LazySystem<T>(ref T? field, Func<Engine, T> create) where T : class, IEngineSystem
+    {
+        if (field is null)
+        {
+            field = create(this);
+            AddSystem(field);
+        }
+        return field;
+    }
+
     /// <summary>The first added system of that type, or null.</summary>
     public T? GetSystem<T>() where T : class
     {

@@ -7,16 +7,5 @@ public sealed partial class Engine
     private ParticleSimulator? particles;
 
     /// <summary>The simulator of particle systems, created on first use.</summary>
-    public ParticleSimulator Particles
-    {
-        get
-        {
-            if (particles is null)
-            {
-                particles = new ParticleSimulator();
-                AddSystem(particles);
-            }
-            return particles;
-        }
-    }
+    public ParticleSimulator Particles => LazySystem(ref particles, static _ => new ParticleSimulator());
 }

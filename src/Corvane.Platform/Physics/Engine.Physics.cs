@@ -7,16 +7,5 @@ public sealed partial class Engine
     private Physics2D? physics2D;
 
     /// <summary>The 2D physics world, created on first use.</summary>
-    public Physics2D Physics2D
-    {
-        get
-        {
-            if (physics2D is null)
-            {
-                physics2D = new Physics2D();
-                AddSystem(physics2D);
-            }
-            return physics2D;
-        }
-    }
+    public Physics2D Physics2D => LazySystem(ref physics2D, static _ => new Physics2D());
 }

@@ -7,16 +7,5 @@ public sealed partial class Engine
     private TweenEngine? tweens;
 
     /// <summary>The tween engine, created on first use.</summary>
-    public TweenEngine Tweens
-    {
-        get
-        {
-            if (tweens is null)
-            {
-                tweens = new TweenEngine(this);
-                AddSystem(tweens);
-            }
-            return tweens;
-        }
-    }
+    public TweenEngine Tweens => LazySystem(ref tweens, static e => new TweenEngine(e));
 }

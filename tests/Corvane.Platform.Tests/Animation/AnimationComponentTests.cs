@@ -8,35 +8,9 @@ namespace Corvane.Platform.Tests.Animation;
 
 using Animation = Corvane.Platform.Animation.Animation;
 
-public sealed class AnimationComponentTests : IDisposable
+public sealed class AnimationComponentTests : EngineTestBase
 {
     private const float Dt = 0.1f;
-    private readonly MemoryLoggerProvider log = new();
-    private readonly ILoggerFactory loggers;
-    private readonly Engine engine;
-    private double clock;
-
-    public AnimationComponentTests()
-    {
-        loggers = LoggerFactory.Create(b => b.AddProvider(log));
-        engine = new Engine(loggers);
-        engine.Screen.SetSize(1080, 1920);
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        loggers.Dispose();
-    }
-
-    private void Step(int frames = 1, float dt = Dt)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock += dt;
-            engine.Step(dt, clock);
-        }
-    }
 
     /// <summary>A knob whose child "multiplier" has its x scale swept from 1 to 11 over 2 s.</summary>
     private (Animation anim, Transform multiplier) Knob(WrapMode wrap = WrapMode.Loop)

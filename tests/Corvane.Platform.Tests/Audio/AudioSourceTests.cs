@@ -4,35 +4,9 @@ using Microsoft.Extensions.Logging;
 
 namespace Corvane.Platform.Tests.Audio;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : EngineTestBase
 {
-    private readonly MemoryLoggerProvider log = new();
-    private readonly ILoggerFactory loggers;
-    private readonly Engine engine;
     private readonly RecordingAudioDevice device = new();
-    private double clock;
-
-    public AudioSourceTests()
-    {
-        loggers = LoggerFactory.Create(b => b.AddProvider(log));
-        engine = new Engine(loggers);
-        engine.Screen.SetSize(1080, 1920);
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        loggers.Dispose();
-    }
-
-    private void Step(int frames = 1, float dt = 0.1f)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock += dt;
-            engine.Step(dt, clock);
-        }
-    }
 
     /// <summary>A mono clip of exactly <paramref name="seconds"/> at 8 kHz.</summary>
     private static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, new float[(int)(seconds * 8000)], 1, 8000);

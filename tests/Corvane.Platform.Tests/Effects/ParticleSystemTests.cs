@@ -5,30 +5,15 @@ using Corvane.Platform.UI;
 
 namespace Corvane.Platform.Tests.Effects;
 
-public sealed class ParticleSystemTests : IDisposable
+public sealed class ParticleSystemTests : EngineTestBase
 {
-    private readonly Engine engine;
     private readonly RectTransform canvas;
-    private double clock;
 
     public ParticleSystemTests()
     {
-        engine = new Engine();
-        engine.Screen.SetSize(1080, 1920);
         var canvasGo = GameObject.CreateUI("Canvas", null);
         canvasGo.AddComponent<Canvas>();
         canvas = canvasGo.rectTransform!;
-    }
-
-    public void Dispose() => engine.Dispose();
-
-    private void Step(int frames = 1, float dt = 0.1f)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock += dt;
-            engine.Step(dt, clock);
-        }
     }
 
     /// <summary>A burst-only effect at the canvas centre, built inactive so its settings are in place when it plays.</summary>

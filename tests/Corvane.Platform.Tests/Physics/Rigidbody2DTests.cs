@@ -4,28 +4,11 @@ using Corvane.Platform.Tweening;
 
 namespace Corvane.Platform.Tests.Physics;
 
-public sealed class Rigidbody2DTests : IDisposable
+public sealed class Rigidbody2DTests : EngineTestBase
 {
-    private readonly Engine engine;
-    private double clock;
-
-    public Rigidbody2DTests()
-    {
-        engine = new Engine();
-        engine.Screen.SetSize(1080, 1920);
-    }
-
-    public void Dispose() => engine.Dispose();
-
     // Frames of exactly one physics step (0.02 s), so each frame runs one fixed step.
-    private void Step(int frames = 1, float dt = 0.02f)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock += dt;
-            engine.Step(dt, clock);
-        }
-    }
+    protected override float FrameSeconds => 0.02f;
+
 
     private Rigidbody2D Body(string name, Vector2 at, RigidbodyType2D type = RigidbodyType2D.Dynamic)
     {

@@ -5,34 +5,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Corvane.Platform.Tests.Tweening;
 
-public sealed class ITweenTests : IDisposable
+public sealed class ITweenTests : EngineTestBase
 {
-    private readonly MemoryLoggerProvider log = new();
-    private readonly ILoggerFactory loggers;
-    private readonly Engine engine;
-    private double clock;
-
-    public ITweenTests()
-    {
-        loggers = LoggerFactory.Create(b => b.AddProvider(log));
-        engine = new Engine(loggers);
-        engine.Screen.SetSize(1080, 1920);
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        loggers.Dispose();
-    }
-
-    private void Step(int frames = 1, float dt = 0.1f)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock += dt;
-            engine.Step(dt, clock);
-        }
-    }
 
     [Fact]
     public void A_coin_flies_to_its_destination_ignoring_the_time_scale()

@@ -4,27 +4,8 @@ using Corvane.Platform.UI;
 
 namespace Corvane.Platform.Tests.Tweening;
 
-public sealed class TweenEngineTests : IDisposable
+public sealed class TweenEngineTests : EngineTestBase
 {
-    private readonly Engine engine;
-    private double clock;
-
-    public TweenEngineTests()
-    {
-        engine = new Engine();
-        engine.Screen.SetSize(1080, 1920);
-    }
-
-    public void Dispose() => engine.Dispose();
-
-    private void Step(int frames = 1, float dt = 0.1f)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock += dt;
-            engine.Step(dt, clock);
-        }
-    }
 
     private static Transform Thing(string name = "thing", Transform? parent = null) =>
         (parent is null ? new GameObject(name) : new GameObject(name, false, parent)).transform;

@@ -8,25 +8,14 @@ public class ScrollAndLayoutTests
     private static (Corvane.Platform.Hosting.HeadlessHost host, ScrollRect scroll, RectTransform content, List<Button> buttons) ScrollList(int rows)
     {
         var (host, canvas) = UiFixture.HostWithCanvas();
-        var view = UiFixture.Image(canvas, "view", 0, 0, 800, 600);
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("content", view.transform).rectTransform!;
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.childControlWidth = true;
-        layout.childForceExpandWidth = true;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var sprites = new Sprites(host.Engine.Canvases.Sprites);
+        var (scroll, content) = UIFactory.ScrollView(canvas, "view", sprites, Color.white, Vector2.Zero, new Vector2(832, 632), spacing: 0);
         var buttons = new List<Button>();
         for (int i = 0; i < rows; i++)
         {
             var row = UiFixture.Image(content, "row" + i, 0, 0, 800, 100);
             buttons.Add(row.gameObject.AddComponent<Button>());
         }
-        scroll.content = content;
         host.Step();
         return (host, scroll, content, buttons);
     }
@@ -73,7 +62,7 @@ public class ScrollAndLayoutTests
         host.Step(5);
         Assert.True(content.anchoredPosition.Y > atRelease + 20, "the list keeps moving after release");
         scroll.verticalNormalizedPosition = 0;
-        Assert.Equal(5000 - 600, content.anchoredPosition.Y, 1);
+        Assert.Equal(5000 - scroll.viewport!.rect.height, content.anchoredPosition.Y, 1);
     }
 
     [Theory]
