@@ -17,23 +17,20 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        StartupTrace.Mark("Main entry");
-        var processStart = ProcessStartTime();
-        if (processStart is { } ps0) StartupTrace.SetStart(ps0);
-        StartupTrace.Mark("process start time read");
+        long entered = Stopwatch.GetTimestamp();
+        var clock = SystemClock.Instance;
+        // Asking the system when the process started costs the window about 10 ms, and only the first-frame report
+        // needs it: a worker finds out how long the process ran before Main.
+        var beforeMain = Task.Run(() => BeforeMain(clock, entered));
         // Reading the command line, making the engine and opening MonoGame (the window stays hidden until it
         // runs) go on side by side; the window is dropped unseen when the command line says not to run.
-        var parsing = Task.Run(() => { StartupTrace.Mark("parse begin"); var r = Parse(args); StartupTrace.Mark("parse done"); return r; });
-        var clock = SystemClock.Instance;
-        var started = processStart ?? clock.Now;
+        var parsing = Task.Run(() => Parse(args));
         var logs = new DeferredLoggerFactory();
         var prepared = Task.Run(() =>
         {
-            StartupTrace.Mark("engine begin");
             var e = new Engine(logs) { Clock = clock };
             e.Screen.SetSize(DesktopGame.WindowWidth, DesktopGame.WindowHeight);
             SceneRegistry.RegisterAll(e);
-            StartupTrace.Mark("engine done");
             return e;
         });
         // Touches arrive as touches only; SDL would otherwise also report each one as the mouse.
@@ -42,9 +39,7 @@ public static class Program
         Exception? noWindow = null;
         try
         {
-            StartupTrace.Mark("game ctor begin");
-            game = new DesktopGame(() => clock.Now - started);
-            StartupTrace.Mark("game ctor done");
+            game = new DesktopGame(() => beforeMain.GetAwaiter().GetResult() + Stopwatch.GetElapsedTime(entered));
         }
         catch (Exception ex)
         {
@@ -106,9 +101,7 @@ public static class Program
             return UsageError;
         }
         game.Bind(engine, options, Task.Run(() => HostSetup.Initialise(engine, logs, options, scene)));
-        StartupTrace.Mark("Run");
         game.Run();
-        StartupTrace.Dump();
         // Closes the sound device; the mixer keeps the silent one for anything still running.
         engine.Audio.UseDevice(new Platform.Audio.SilentAudioDevice());
         return game.ExitCode;
@@ -122,16 +115,18 @@ public static class Program
         return null;
     }
 
-    private static DateTime? ProcessStartTime()
+    /// <summary>How long the process ran before <paramref name="entered"/> (a Stopwatch time stamp taken in Main); zero when the system does not tell.</summary>
+    private static TimeSpan BeforeMain(IClock clock, long entered)
     {
         try
         {
             using var p = Process.GetCurrentProcess();
-            return p.StartTime;
+            var ran = clock.Now - p.StartTime - Stopwatch.GetElapsedTime(entered);
+            return ran > TimeSpan.Zero ? ran : TimeSpan.Zero;
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            return null;
+            return TimeSpan.Zero;
         }
     }
 

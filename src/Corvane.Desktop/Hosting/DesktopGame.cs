@@ -104,24 +104,14 @@ public sealed partial class DesktopGame : Game
     /// <summary>The audio device in use (the silent one when there is no sound card).</summary>
     public IAudioDevice? AudioDevice => audio;
 
-    protected override void Initialize()
-    {
-        StartupTrace.Mark("Initialize");
-        base.Initialize();
-        StartupTrace.Mark("Initialize done");
-    }
-
     protected override void LoadContent()
     {
-        StartupTrace.Mark("LoadContent");
         // The GPU side is made while the start-up work may still be running.
         var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger);
-        StartupTrace.Mark("renderer made (shader)");
         HostReady host;
         try
         {
             host = ready.GetAwaiter().GetResult();
-            StartupTrace.Mark("host ready");
         }
         catch (Exception ex)
         {
@@ -132,7 +122,6 @@ public sealed partial class DesktopGame : Game
         }
         var atlas = host.Work.Atlas.GetAwaiter().GetResult();
         var fonts = host.Work.Fonts.GetAwaiter().GetResult();
-        StartupTrace.Mark("atlas+fonts ready");
         if (!LoadRenderer(gpu, atlas, fonts))
         {
             gpu.Dispose();
@@ -152,7 +141,6 @@ public sealed partial class DesktopGame : Game
         engine.Haptics = haptics;
         engine.AddSystem(haptics);
         if (options.Script is { } path) LoadScript(path);
-        StartupTrace.Mark("LoadContent done");
     }
 
     private bool LoadRenderer(DrawListRenderer gpu, AtlasBuilder atlas, LoadedFonts fonts)
@@ -205,7 +193,6 @@ public sealed partial class DesktopGame : Game
     {
         drewThisTick = false;
         if (renderer is null) return;
-        if (!firstFrameDone) StartupTrace.Mark("Update");
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         // A count asked for by a script starts with a whole frame.
         if (allocFramesPending > 0)
@@ -233,7 +220,6 @@ public sealed partial class DesktopGame : Game
             failures.Report("the engine frame", ex);
         }
         if (allocFramesLeft > 0) allocBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        if (!firstFrameDone) StartupTrace.Mark("Update done");
         if (firstFrameDone) playTime += dt;
 
         if (options.Screenshot is not null && firstFrameDone && playTime >= options.After) screenshotDue = true;
@@ -314,7 +300,6 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         long before = allocFramesLeft > 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
-        if (!firstFrameDone) StartupTrace.Mark("Draw");
         try
         {
             renderer!.Render(engine.DrawList, viewport);
@@ -323,7 +308,6 @@ public sealed partial class DesktopGame : Game
         {
             failures.Report("drawing", ex);
         }
-        if (!firstFrameDone) StartupTrace.Mark("Draw done");
         drawnVersion = engine.DrawList.Version;
         forceDraw = false;
         drewThisTick = true;
@@ -340,13 +324,10 @@ public sealed partial class DesktopGame : Game
 
     protected override void EndDraw()
     {
-        if (!firstFrameDone) StartupTrace.Mark("Present");
         base.EndDraw();
-        if (!firstFrameDone) StartupTrace.Mark("Present done");
         if (!drewThisTick || firstFrameDone) return;
         firstFrameDone = true;
         var elapsed = sinceProcessStart();
-        StartupTrace.Mark("first frame " + elapsed.TotalMilliseconds.ToString("F1"));
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
         if (options.ExitAfterFirstFrame)
         {

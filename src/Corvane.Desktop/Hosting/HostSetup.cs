@@ -29,8 +29,7 @@ public static class HostSetup
     {
         // Independent pieces run side by side: compiling the drawing code, painting the atlas, opening the
         // sound device and setting up logging. Lines logged before logging is ready are kept and written then.
-        StartupTrace.Mark("host setup begin");
-        var warm = Task.Run(() => { WarmUp(); StartupTrace.Mark("warm-up done"); });
+        var warm = Task.Run(WarmUp);
         var logger = logs.CreateLogger("Corvane.Desktop");
         var fontNames = new TaskCompletionSource<(string?, string?, string?)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var work = StartupWork.Begin(engine.Canvases.Sprites, fontNames.Task, logger);
@@ -68,23 +67,19 @@ public static class HostSetup
         engine.Application.version = app.Version;
         engine.Application.persistentDataPath = paths.DataFolder;
 
-        StartupTrace.Mark("settings etc done");
         engine.MakeCurrent();
         try
         {
             engine.Scenes.LoadSceneNow(scene);
-            StartupTrace.Mark("scene loaded");
             DesktopLog.SceneStarted(logger, scene);
             // One frame of no time: components start, layouts settle and the frame code is compiled here.
             engine.Step(0, 0);
-            StartupTrace.Mark("first step done");
         }
         catch (Exception ex)
         {
             DesktopLog.FrameFailed(logger, "loading the scene", ex);
         }
         Task.WaitAll(warm, audio, logging);
-        StartupTrace.Mark("host setup done");
         return new HostReady(logging.Result, work, audio.Result, paths);
     }
 

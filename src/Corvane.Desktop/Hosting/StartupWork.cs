@@ -39,7 +39,6 @@ public sealed class StartupWork
             int failed = a.Update(sprites);
             if (failed > 0) DesktopLog.AtlasFull(logger, failed);
             DesktopLog.AtlasBuilt(logger, sprites.Length, sw.Elapsed.TotalMilliseconds);
-            StartupTrace.Mark("atlas painted");
             return a;
         });
         var fonts = fontNames.ContinueWith(t => LoadFonts(FontLocator.ForThisSystem(logger), t.Result.option, t.Result.file, t.Result.family, logger),
@@ -67,7 +66,6 @@ public sealed class StartupWork
                     DesktopLog.FontRejected(logger, choice.BoldPath, choice.Origin, ex.Message);
                 }
             }
-            StartupTrace.Mark("fonts read");
             DesktopLog.FontChosen(logger, choice.RegularPath, bold is null ? "regular" : choice.BoldPath!, choice.Origin);
             return new LoadedFonts(choice, regular, bold, null);
         }

@@ -48,11 +48,8 @@ public sealed class DrawListRenderer : IDisposable
         this.catalog = catalog;
         this.logger = logger;
         white = catalog[StandardSprites.White];
-        Hosting.StartupTrace.Mark("renderer ctor");
         Texture = new Texture2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color);
-        Hosting.StartupTrace.Mark("texture made");
         batcher = new QuadBatcher(device);
-        Hosting.StartupTrace.Mark("batcher made");
         var pp = device.PresentationParameters;
         batcher.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, 1, 1));
         batcher.SetTexture(Texture);
@@ -66,16 +63,13 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (painted.Width != Texture.Width || painted.Height != Texture.Height) throw new ArgumentException("The atlas is not the texture's size.", nameof(painted));
         atlas = painted;
-        Hosting.StartupTrace.Mark("upload begin");
         UploadSpriteRows();
-        Hosting.StartupTrace.Mark("upload done");
         if (fonts is { } f)
         {
             Fonts = new FontLibrary(f.regular, f.bold, Texture, atlas.SpriteRows);
             Fonts.PageAdded += () => DesktopLog.GlyphPageAdded(logger);
             text = new TextRenderer(device, Fonts, batcher);
         }
-        Hosting.StartupTrace.Mark("fonts made");
     }
 
     /// <summary>The atlas texture: sprites in the top rows, glyphs below.</summary>
