@@ -1,0 +1,265 @@
+using Corvane.Platform;
+using Corvane.Platform.Audio;
+
+namespace Corvane;
+
+/// <summary>
+/// The one place the game plays sounds. Each id in <see cref="soundInfos"/> names a clip, a kind and a volume;
+/// the player's music and sound-effects switches gate playback by kind and live in the save file. Every started
+/// sound gets its own child object "sound_" + id with a source, removed when it ends or is stopped. The first
+/// child holds the background-music source, whose clip switches between the normal and the boss track.
+/// </summary>
+/// <remarks>
+/// Playback state comes from the engine's mixer clock, so with the silent device (no sound card) the manager
+/// behaves exactly as with a real one.
+/// </remarks>
+public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
+{
+    private const string MusicKey = "is_music_on";
+    private const string EffectsKey = "is_sound_effects_on";
+
+    /// <summary>The table, in layout order; the first row with an id wins.</summary>
+    public List<SoundInfo> soundInfos = [];
+
+    /// <summary>Background track of boss levels.</summary>
+    public AudioClip? soundForBg_BossLevel;
+
+    /// <summary>Background track otherwise.</summary>
+    public AudioClip? soundForBg_AllLevels;
+
+    /// <summary>Sounds started without looping; removed once they have ended.</summary>
+    public List<PlayingSound> playingAudioSources = [];
+
+    /// <summary>Sounds started looping; removed only by a stop or a switch.</summary>
+    public List<PlayingSound> loopingAudioSources = [];
+
+    private AudioSource? backgroundSource;
+
+    /// <summary>The music switch.</summary>
+    public bool IsMusicOn { get; private set; }
+
+    /// <summary>The sound-effects switch.</summary>
+    public bool IsSoundEffectsOn { get; private set; }
+
+    /// <inheritdoc />
+    public string SaveId => "sound_manager";
+
+    /// <summary>Plays a sound once, now.</summary>
+    public void Play(string id) => Play(id, false, 0);
+
+    /// <summary>
+    /// Plays the first row with <paramref name="id"/> on a new source, looping or not, after
+    /// <paramref name="playDelay"/> seconds. An unknown id logs an error; a kind that is switched off plays nothing.
+    /// </summary>
+    public void Play(string id, bool loop, float playDelay)
+    {
+        var info = Find(id);
+        if (info is null)
+        {
+            SoundLog.UnknownId(Logger, id);
+            return;
+        }
+
+        if (!IsOn(info.type)) return;
+
+        var holder = new GameObject("sound_" + id, false, transform);
+        var source = holder.AddComponent<AudioSource>();
+        // A one-shot that was held back by a deactivated manager is stale by the time it comes back; a loop
+        // should sound again.
+        source.playOnAwake = loop;
+        source.clip = info.audioClip;
+        source.loop = loop;
+        source.time = 0;
+        source.volume = info.clipVolume;
+        if (playDelay <= 0) source.Play();
+        else source.PlayDelayed(playDelay);
+
+        (loop ? loopingAudioSources : playingAudioSources).Add(new PlayingSound(info, source));
+    }
+
+    /// <summary>Stops every playing instance of <paramref name="id"/>.</summary>
+    public void Stop(string id)
+    {
+        StopMatching(playingAudioSources, id, default);
+        StopMatching(loopingAudioSources, id, default);
+    }
+
+    /// <summary>Stops every playing sound of a kind.</summary>
+    public void Stop(SoundType type)
+    {
+        StopMatching(playingAudioSources, null, type);
+        StopMatching(loopingAudioSources, null, type);
+    }
+
+    /// <summary>
+    /// Sets a switch. Off stops every sound of that kind; on restarts the rows of that kind that loop from the
+    /// start. Setting a switch to the value it has does nothing.
+    /// </summary>
+    public void SetSoundTypeOnOff(SoundType type, bool isOn)
+    {
+        if (IsOn(type) == isOn) return;
+        if (type == SoundType.Music) IsMusicOn = isOn;
+        else IsSoundEffectsOn = isOn;
+        if (type == SoundType.Music) ApplyMusicSwitchToBackground();
+
+        if (!isOn)
+        {
+            Stop(type);
+            return;
+        }
+
+        PlayLoopingRows(type);
+    }
+
+    /// <summary>Switches the background source to the boss track or the normal one and restarts it from the beginning.</summary>
+    public void BossLevelSound(bool isBoss)
+    {
+        var source = BackgroundSource();
+        if (source is null)
+        {
+            SoundLog.NoBackgroundSource(Logger, name);
+            return;
+        }
+
+        source.clip = isBoss ? soundForBg_BossLevel : soundForBg_AllLevels;
+        // Going through deactivation rather than Play() keeps the restart in the hands of the source's own
+        // settings: a source that does not play on activation stays quiet.
+        var holder = source.gameObject;
+        holder.SetActive(false);
+        holder.SetActive(true);
+    }
+
+    /// <inheritdoc />
+    public OrderedDictionary<string, object>? Save() => new(StringComparer.Ordinal)
+    {
+        { MusicKey, IsMusicOn },
+        { EffectsKey, IsSoundEffectsOn },
+    };
+
+    /// <summary>Reads both switches from the save file (an absent key reads as off).</summary>
+    /// <returns>False when the save file holds nothing for this manager; the switches are then untouched.</returns>
+    public bool LoadSave()
+    {
+        var node = SaveManager.Instance?.LoadSave(this);
+        if (node is null) return false;
+        IsMusicOn = node[MusicKey].AsBool;
+        IsSoundEffectsOn = node[EffectsKey].AsBool;
+        return true;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        // A second manager saving under the same id would make every write of the save file fail.
+        if (IsInstance) SaveManager.Instance?.Register(this);
+        if (!LoadSave())
+        {
+            IsMusicOn = true;
+            IsSoundEffectsOn = true;
+        }
+
+        ApplyMusicSwitchToBackground();
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => PlayLoopingRows(null);
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        int i = 0;
+        PlayingSound? current = null;
+        try
+        {
+            while (i < playingAudioSources.Count)
+            {
+                current = playingAudioSources[i];
+                if (current.audioSource.isPlaying)
+                {
+                    i++;
+                    continue;
+                }
+
+                playingAudioSources.RemoveAt(i);
+                Destroy(current.audioSource.gameObject);
+            }
+        }
+        catch (Exception ex)
+        {
+            // The entry that failed goes with the failure; left in place it would fail again every frame and
+            // keep every later sound from being cleaned up.
+            if (i < playingAudioSources.Count && ReferenceEquals(playingAudioSources[i], current)) playingAudioSources.RemoveAt(i);
+            SoundLog.CleanUpFailed(Logger, ex);
+        }
+    }
+
+    private bool IsOn(SoundType type) => type == SoundType.Music ? IsMusicOn : IsSoundEffectsOn;
+
+    private SoundInfo? Find(string id)
+    {
+        for (int i = 0; i < soundInfos.Count; i++)
+        {
+            var row = soundInfos[i];
+            if (row is not null && string.Equals(row.id, id, StringComparison.Ordinal)) return row;
+        }
+
+        return null;
+    }
+
+    /// <summary>Starts the rows that loop from the start (of one kind, or of both), in table order.</summary>
+    private void PlayLoopingRows(SoundType? type)
+    {
+        for (int i = 0; i < soundInfos.Count; i++)
+        {
+            var row = soundInfos[i];
+            if (row is { playAndLoopOnStart: true } && (type is null || row.type == type)) Play(row.id, true, 0);
+        }
+    }
+
+    private static void StopMatching(List<PlayingSound> list, string? id, SoundType type)
+    {
+        int i = 0;
+        while (i < list.Count)
+        {
+            var entry = list[i];
+            bool match = id is not null ? string.Equals(entry.soundInfo.id, id, StringComparison.Ordinal) : entry.soundInfo.type == type;
+            if (!match)
+            {
+                i++;
+                continue;
+            }
+
+            list.RemoveAt(i);
+            if (entry.audioSource is { } source)
+            {
+                source.Stop();
+                Destroy(source.gameObject);
+            }
+        }
+    }
+
+    /// <summary>The source on the first child, as long as that child is not one of the sounds this manager started.</summary>
+    private AudioSource? BackgroundSource()
+    {
+        if (backgroundSource is { IsDestroyed: false }) return backgroundSource;
+        backgroundSource = null;
+        if (transform.childCount == 0) return null;
+        var candidate = transform.GetChild(0).GetComponent<AudioSource>();
+        if (candidate is null || Owns(playingAudioSources, candidate) || Owns(loopingAudioSources, candidate)) return null;
+        return backgroundSource = candidate;
+    }
+
+    private static bool Owns(List<PlayingSound> list, AudioSource source)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].audioSource, source)) return true;
+        return false;
+    }
+
+    /// <summary>The music switch silences the background track too, without stopping it, so switching back on picks it up where it is.</summary>
+    private void ApplyMusicSwitchToBackground()
+    {
+        if (BackgroundSource() is { } source) source.mute = !IsMusicOn;
+    }
+}
