@@ -11,6 +11,7 @@ public static class SceneRegistry
 {
     public static void RegisterAll(Engine engine)
     {
+        FrameworkDemoScene.Register(engine);
         DemoScene.Register(engine);
     }
 }

@@ -70,6 +70,8 @@ public static class HostSetup
         engine.MakeCurrent();
         try
         {
+            // The game's singletons and shared flags start from their first values in every game the host starts.
+            GameStatics.ResetAll();
             engine.Scenes.LoadSceneNow(scene);
             DesktopLog.SceneStarted(logger, scene);
             // One frame of no time: components start, layouts settle and the frame code is compiled here.

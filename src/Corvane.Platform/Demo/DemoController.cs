@@ -43,7 +43,7 @@ public sealed class DemoController : Component
     }
 
     /// <summary>Seconds the star spins and the coin pulses after start-up before the screen comes to rest.</summary>
-    public const float IntroSeconds = 2f;
+    public const float IntroSeconds = 3f;
 
     private const string SpinId = "demo-spin";
 

@@ -27,10 +27,10 @@ public sealed partial class WindowTests
             $"0.3 move {button.X} {button.Y}",
             "0.4 down",
             "0.5 up",
-            "0.7 alloc 60", // while the intro still animates: the demo comes to rest after two seconds
+            "0.7 alloc 30", // while the intro still animates: the demo comes to rest after three seconds
         });
         string shot = Path.Combine(GameProcess.ScreenshotFolder, "demo-clicked.png");
-        var run = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", shot, "--after", "3"]);
+        var run = GameProcess.Run(["--scene", "demo", "--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", shot, "--after", "3"]);
 
         Assert.True(run.ExitCode == 0, run.All);
         var png = Png.Load(shot);
@@ -51,7 +51,7 @@ public sealed partial class WindowTests
     {
         Display.Require();
         string shot = Path.Combine(GameProcess.ScreenshotFolder, "demo.png");
-        var run = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--screenshot", shot, "--after", "2"]);
+        var run = GameProcess.Run(["--scene", "demo", "--data-dir", GameProcess.TempDataDir(), "--screenshot", shot, "--after", "2"]);
 
         Assert.True(run.ExitCode == 0, run.All);
         var png = Png.Load(shot);
