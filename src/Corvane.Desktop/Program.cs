@@ -102,8 +102,8 @@ public static class Program
         }
         game.Bind(engine, options, Task.Run(() => HostSetup.Initialise(engine, logs, options, scene)));
         game.Run();
-        // Closes the sound device; the mixer keeps the silent one for anything still running.
-        engine.Audio.UseDevice(new Platform.Audio.SilentAudioDevice());
+        // Closes the sound device; the mixer keeps a silent one for anything still running.
+        engine.Audio.ReleaseDevice();
         return game.ExitCode;
     }
 

@@ -89,6 +89,26 @@ public sealed class AudioMixer : IEngineSystem, IDisposable
         ReconcileAll();
     }
 
+    /// <summary>
+    /// Stops every voice and disposes the device, leaving the mixer silent; for the host on its way out, so
+    /// the quit path does not announce a change of device.
+    /// </summary>
+    public void ReleaseDevice()
+    {
+        if (device is SilentAudioDevice) return;
+        foreach (var s in slots) StopVoice(s);
+        var old = device;
+        device = new SilentAudioDevice();
+        try
+        {
+            old.Dispose();
+        }
+        catch (Exception ex)
+        {
+            AudioLog.DeviceFailed(Logger, old.Name, ex.Message);
+        }
+    }
+
     private ILogger Logger => engine.GetLogger(typeof(AudioMixer));
 
     // ---- sources --------------------------------------------------------------------------------
