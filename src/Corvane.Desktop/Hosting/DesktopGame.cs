@@ -65,7 +65,9 @@ public sealed partial class DesktopGame : Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
-        IsFixedTimeStep = true;
+        // MonoGame starts its frame clock only after LoadContent, so a fixed step would hold the first frame back
+        // a whole 1/60 s after the scene is ready. The first frame goes out at once; the 60 Hz steps start after it.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -327,6 +329,7 @@ public sealed partial class DesktopGame : Game
         base.EndDraw();
         if (!drewThisTick || firstFrameDone) return;
         firstFrameDone = true;
+        IsFixedTimeStep = true;
         var elapsed = sinceProcessStart();
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
         if (options.ExitAfterFirstFrame)
