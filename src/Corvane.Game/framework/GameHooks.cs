@@ -8,11 +8,32 @@ public static class GameHooks
 {
     static GameHooks()
     {
-        GameStatics.Register(static () => BannerAd = null);
+        GameStatics.Register(static () =>
+        {
+            BannerAd = null;
+            IsAdCalling = null;
+            RewardedAdStateRequested = null;
+        });
     }
 
     /// <summary>Asks for the banner advert; the advert layer connects its banner request here.</summary>
     public static Action? BannerAd { get; set; }
 
+    /// <summary>
+    /// Whether the device may request adverts (the device checker's verdict); the advert layer connects it.
+    /// Unconnected, the answer is no, as on a device that has not been checked.
+    /// </summary>
+    public static Func<bool>? IsAdCalling { get; set; }
+
+    /// <summary>
+    /// Asks the advert controller to act on the rewarded-video state; the advert layer connects its state
+    /// change here. The pending reward's id is already in <see cref="Constants.whichAd"/>.
+    /// </summary>
+    public static Action? RewardedAdStateRequested { get; set; }
+
     internal static void RequestBannerAd() => BannerAd?.Invoke();
+
+    internal static bool AdCallingAllowed() => IsAdCalling?.Invoke() ?? false;
+
+    internal static void RequestRewardedAdState() => RewardedAdStateRequested?.Invoke();
 }

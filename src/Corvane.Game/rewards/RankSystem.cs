@@ -1,0 +1,15 @@
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+
+/// <summary>
+/// The rank ladder's names and crown images, indexed by the stored "RankCounter". The level controller shows
+/// the current crown and rank from the instance on its own object.
+/// </summary>
+public sealed class RankSystem : Component
+{
+    /// <summary>Crown images by rank.</summary>
+    public List<Sprite> crownSprites = [];
+
+    /// <summary>Rank names by rank.</summary>
+    public List<string> rankStrings = [];
+}
