@@ -12,8 +12,6 @@ using Corvane.Platform;
 /// </remarks>
 public sealed partial class ThirdPartiesCallBakcs : Component
 {
-// The enumerations' names and members are the analytics catalogue's own; members are sent as text.
-#pragma warning disable IDE1006, CS8981
     /// <summary>The states reported by <see cref="LevelStatus"/>.</summary>
     public enum levelState
     {
@@ -75,6 +73,9 @@ public sealed partial class ThirdPartiesCallBakcs : Component
         skipTutorial = 9,
     }
 
+    // All lower case, as the analytics catalogue names it: its members are sent as text, and the reports
+    // already in the analytics back-ends carry these names.
+#pragma warning disable CS8981
     /// <summary>What a watched rewarded video was for, as reported by the rewarded-watch event.</summary>
     public enum rewardedstate
     {
@@ -86,12 +87,10 @@ public sealed partial class ThirdPartiesCallBakcs : Component
         NO_VIDEO = 5,
         UNLOCK_PLAYER = 6,
     }
-#pragma warning restore IDE1006, CS8981
+#pragma warning restore CS8981
 
     /// <summary>The scene's component, set at its first frame; null before that and after a new game starts.</summary>
-#pragma warning disable CA2211 // The design's callers reach the component through this very field.
     public static ThirdPartiesCallBakcs? instance;
-#pragma warning restore CA2211
 
     static ThirdPartiesCallBakcs()
     {
