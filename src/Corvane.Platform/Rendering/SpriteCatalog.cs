@@ -61,6 +61,11 @@ public static class StandardSprites
     public const string CellTriangleDown = "cell_triangle_down";
     public const string CellHexVertical = "cell_hex_vertical";
     public const string CellHexHorizontal = "cell_hex_horizontal";
+    public const string BorderSquare = "border_square";
+    public const string BorderTriangleUp = "border_triangle_up";
+    public const string BorderTriangleDown = "border_triangle_down";
+    public const string BorderHexVertical = "border_hex_vertical";
+    public const string BorderHexHorizontal = "border_hex_horizontal";
     public const string IconCoin = "icon_coin";
     public const string IconHint = "icon_hint";
     public const string IconCrown = "icon_crown";
@@ -75,6 +80,16 @@ public static class StandardSprites
     public const string IconCheck = "icon_check";
     public const string IconClose = "icon_close";
     public const string IconHand = "icon_hand";
+
+    /// <summary>
+    /// Room, in cell-picture pixels, that a border picture leaves around its cell on every side: a border
+    /// shows the outline of a cell picture (128 × 128, 128 × 111 or 111 × 128) grown beyond it, so it is
+    /// drawn over the cell's rectangle widened by this much each way.
+    /// </summary>
+    public const float CellBorderApron = 14f;
+
+    /// <summary>Border pictures are flat shapes, painted at this fraction of the cell pictures' resolution.</summary>
+    public const float CellBorderScale = 0.5f;
 
     /// <summary>Triangles are equilateral (height = width × √3/2); hexagons are √3/2 as narrow as they are tall.</summary>
     public static IEnumerable<Sprite> All()
@@ -95,7 +110,17 @@ public static class StandardSprites
         yield return new Sprite(CellTriangleDown, 128, 111);
         yield return new Sprite(CellHexVertical, 111, 128);
         yield return new Sprite(CellHexHorizontal, 128, 111);
+        yield return Border(BorderSquare, 128, 128);
+        yield return Border(BorderTriangleUp, 128, 111);
+        yield return Border(BorderTriangleDown, 128, 111);
+        yield return Border(BorderHexVertical, 111, 128);
+        yield return Border(BorderHexHorizontal, 128, 111);
         foreach (var icon in new[] { IconCoin, IconHint, IconCrown, IconLock, IconStar, IconGift, IconWheel, IconBack, IconSettings, IconPlay, IconReset, IconCheck, IconClose, IconHand })
             yield return new Sprite(icon, 128, 128);
     }
+
+    private static Sprite Border(string name, int cellWidth, int cellHeight) => new(
+        name,
+        (int)MathF.Round((cellWidth + 2 * CellBorderApron) * CellBorderScale),
+        (int)MathF.Round((cellHeight + 2 * CellBorderApron) * CellBorderScale));
 }
