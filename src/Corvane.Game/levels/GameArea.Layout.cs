@@ -59,7 +59,6 @@ public partial class GameArea
     /// <summary>The common tray scale of the level's shapes: that of the shape that needs the most shrinking.</summary>
     public float shapeScale = float.MaxValue;
 
-    private Transform? poolContainer;
     private bool isInitialized;
 
     /// <summary>True once <see cref="Initialize"/> has built the pools and the layers.</summary>
@@ -90,7 +89,7 @@ public partial class GameArea
         shapeObjects = [];
         hintShapeObjects = [];
 
-        poolContainer = ObjectPool.CreatePoolContainer(transform, "pool_container");
+        Transform poolContainer = ObjectPool.CreatePoolContainer(transform, "pool_container");
         foreach (TilePrefabs prefabs in AllTilePrefabs())
         {
             prefabs.CreatePools(poolContainer);

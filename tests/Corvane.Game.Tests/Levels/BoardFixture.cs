@@ -22,7 +22,8 @@ internal sealed class BoardFixture : IDisposable
     private static readonly Lazy<LevelContent> content = new(() =>
         LevelContent.Load(Path.Combine(AppContext.BaseDirectory, "content"), NullLogger.Instance));
 
-    public BoardFixture()
+    /// <param name="configure">Changes to the scene's board before it is initialised.</param>
+    public BoardFixture(Action<GameArea>? configure = null)
     {
         using (Game.Engine.BeginBuild())
         {
@@ -38,6 +39,7 @@ internal sealed class BoardFixture : IDisposable
             Board = BoardTemplates.CreateGameArea(holder);
         }
 
+        configure?.Invoke(Board);
         Host.Step();
         Board.Initialize();
         Board.SoundRequested += Sounds.Add;
