@@ -1,3 +1,4 @@
+using Corvane.Blocks;
 using Corvane.Platform;
 using Corvane.Platform.Demo;
 
@@ -11,6 +12,7 @@ public static class SceneRegistry
 {
     public static void RegisterAll(Engine engine)
     {
+        GameScene.Register(engine);
         FrameworkDemoScene.Register(engine);
         DemoScene.Register(engine);
     }

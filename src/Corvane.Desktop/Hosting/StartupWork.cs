@@ -16,7 +16,7 @@ public sealed record LoadedFonts(FontChoice? Choice, byte[]? Regular, byte[]? Bo
 public sealed class StartupWork
 {
     /// <summary>Atlas size: the sprite rows on top, the glyph rows below.</summary>
-    public const int AtlasWidth = 2048, AtlasHeight = 1024, SpriteRows = 384;
+    public const int AtlasWidth = 2048, AtlasHeight = 1024, SpriteRows = 512;
 
     private StartupWork(Task<AtlasBuilder> atlas, Task<LoadedFonts> fonts)
     {

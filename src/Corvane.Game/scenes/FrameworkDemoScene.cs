@@ -171,34 +171,14 @@ public static partial class FrameworkDemoScene
         return screen;
     }
 
-    /// <summary>Places a graphic's centre <paramref name="top"/> units below its parent's top edge (x from the centre).</summary>
-    private static T Top<T>(T graphic, float top, float x = 0) where T : Graphic
-    {
-        Top(graphic.rectTransform, top, x);
-        return graphic;
-    }
+    private static T Top<T>(T graphic, float top, float x = 0) where T : Graphic => SceneLayout.Top(graphic, top, x);
 
-    private static RectTransform Top(RectTransform rt, float top, float x = 0)
-    {
-        rt.AnchorAt(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
-        rt.anchoredPosition = new Vector2(x, -top);
-        return rt;
-    }
+    private static RectTransform Top(RectTransform rt, float top, float x = 0) => SceneLayout.Top(rt, top, x);
 
-    private static Button Button(Transform parent, string name, Sprites sprites, string label, Color color, float top, float x, Vector2 size, Action onClick, float fontSize = 44)
-    {
-        var button = UIFactory.Button(parent, name, sprites, label, color, Vector2.Zero, size, fontSize);
-        Top((RectTransform)button.transform, top, x);
-        button.onClick.AddListener(onClick);
-        return button;
-    }
+    private static Button Button(Transform parent, string name, Sprites sprites, string label, Color color, float top, float x, Vector2 size, Action onClick, float fontSize = 44) =>
+        SceneLayout.Button(parent, name, sprites, label, color, top, x, size, onClick, fontSize);
 
-    private static Image Panel(Transform parent, string name, Sprites sprites, Color color, float top, Vector2 size)
-    {
-        var panel = Top(UIFactory.Image(parent, name, sprites.Panel, color, Vector2.Zero, size, ImageType.Sliced), top);
-        panel.raycastTarget = false;
-        return panel;
-    }
+    private static Image Panel(Transform parent, string name, Sprites sprites, Color color, float top, Vector2 size) => SceneLayout.Panel(parent, name, sprites, color, top, size);
 
     /// <summary>An overshooting scale curve: the popup grows a little past full size and settles.</summary>
     private static AnimationCurve ZoomCurve()

@@ -1,7 +1,7 @@
 namespace Corvane.Desktop.Tests.Window;
 
 /// <summary>
-/// The framework demonstration scene, which the window starts in: a real mouse click swipes to the second
+/// The framework demonstration scene (started by name): a real mouse click swipes to the second
 /// screen, and the device back key on the home screen quits, saving on the way out.
 /// </summary>
 public sealed class FrameworkSceneTests
@@ -14,14 +14,14 @@ public sealed class FrameworkSceneTests
         Display.Require();
         var (button, hero) = Positions();
         string home = Path.Combine(GameProcess.ScreenshotFolder, "framework-home.png");
-        var before = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--screenshot", home, "--after", "1.5"]);
+        var before = GameProcess.Run(["--scene", FrameworkDemoScene.SceneName, "--data-dir", GameProcess.TempDataDir(), "--screenshot", home, "--after", "1.5"]);
         Assert.True(before.ExitCode == 0, before.All);
 
         string script = Path.Combine(GameProcess.TempDataDir(), "swipe.txt");
         // The click comes well after start-up so that a slow first second on a loaded machine cannot swallow it.
         File.WriteAllLines(script, [$"0.8 move {button.X} {button.Y}", "0.9 down", "1.0 up"]);
         string swiped = Path.Combine(GameProcess.ScreenshotFolder, "framework-swipe.png");
-        var after = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", swiped, "--after", "2.5"]);
+        var after = GameProcess.Run(["--scene", FrameworkDemoScene.SceneName, "--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", swiped, "--after", "2.5"]);
         Assert.True(after.ExitCode == 0, after.All);
 
         var a = Png.Load(home);
@@ -48,7 +48,7 @@ public sealed class FrameworkSceneTests
         File.WriteAllLines(script, ["0.5 key Escape down", "0.6 key Escape up"]);
         string shot = Path.Combine(GameProcess.ScreenshotFolder, "framework-esc.png");
         File.Delete(shot);
-        var run = GameProcess.Run(["--data-dir", data, "--script", script, "--screenshot", shot, "--after", "30"]);
+        var run = GameProcess.Run(["--scene", FrameworkDemoScene.SceneName, "--data-dir", data, "--script", script, "--screenshot", shot, "--after", "30"]);
 
         Assert.True(run.ExitCode == 0, run.All);
         // The screenshot is due at 30 s: a run that got there did not quit by itself.

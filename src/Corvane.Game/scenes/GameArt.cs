@@ -1,0 +1,34 @@
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.Rendering.Art;
+
+namespace Corvane.Blocks;
+
+/// <summary>
+/// The game scene's own pictures, painted by code like the standard sprites: the two play backgrounds
+/// (normal and boss) as soft vertical gradients, stretched over the screen.
+/// </summary>
+public static class GameArt
+{
+    public const string BackgroundNormal = "bg_normal";
+    public const string BackgroundBoss = "bg_boss";
+
+    public static readonly Color NormalTop = Color.FromHex("#2B3F7A");
+    public static readonly Color NormalBottom = Color.FromHex("#162044");
+    public static readonly Color BossTop = Color.FromHex("#6B1F4E");
+    public static readonly Color BossBottom = Color.FromHex("#220C2E");
+
+    /// <summary>Adds the game's sprites to the catalogue (again on a second call: same names, same pictures).</summary>
+    public static void Register(SpriteCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.Add(Gradient(BackgroundNormal, NormalTop, NormalBottom));
+        catalog.Add(Gradient(BackgroundBoss, BossTop, BossBottom));
+    }
+
+    // A narrow strip is enough: the renderer filters it smoothly when it is stretched over the screen.
+    private static Sprite Gradient(string name, Color top, Color bottom) => new(name, 8, 128)
+    {
+        Painter = canvas => canvas.Fill(Shape.RoundedRect(-1, -1, canvas.Width + 2, canvas.Height + 2, 0), LinearGradient.Vertical(0, canvas.Height, top, bottom)),
+    };
+}

@@ -1,0 +1,102 @@
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.Effects;
+using Corvane.Platform.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Blocks;
+
+public static partial class GameScene
+{
+    /// <summary>The objects one part of the layout makes and another part refers to.</summary>
+    private sealed class SceneRefs
+    {
+        public GameSceneActions? actions;
+        public GameScreen? gameScreen;
+        public Image? gamePlayBG;
+        public GameObject? bossGamePlayBG;
+        public GameObject? upperTempbarImage;
+        public GameObject? crownImageBG;
+        public Image? crownImage;
+        public Text? rankText;
+        public Button? dailyPuzzleButton;
+        public Button? spinWheelButton;
+        public Platform.Animation.Animation? spinWheelIcon;
+        public Text? totalAvailSpinText;
+        public GameObject? tutorialPanelIamage;
+        public Text? totalHints;
+        public Button[] gameButtons = [];
+        public GameObject? hintsParticle;
+        public GameObject? startingImage;
+        public GameObject? endingImage;
+        public Text? cheerText;
+        public GameObject? tutorialCompletePanel;
+        public GameObject? hintTutorialPanel;
+        public GameObject? handImage1;
+        public GameObject? hintPanel;
+        public GameObject? notEnoughCoins;
+        public GameObject? tutorialCompletedPanelHavingCloseButton;
+        public GameObject? dailyRewardComplete;
+        public GameObject? notAvailableVideo;
+    }
+
+    private static void Configure(GameManager manager, RankSystem ranks, Sprites sprites, SceneRefs refs, ILogger logger)
+    {
+        var content = LevelContent.Load(ContentFolder, logger);
+        manager.bundleInfos = content.bundleInfos;
+        int packs = 0, levels = 0;
+        foreach (var bundle in content.bundleInfos)
+        {
+            packs += bundle.packInfos.Count;
+            foreach (var pack in bundle.packInfos) levels += pack.levelFiles.Count;
+        }
+
+        GameSceneLog.ContentLoaded(logger, content.bundleInfos.Count, packs, levels, ContentFolder);
+
+        manager.numLevelsForGift = 25;
+        manager.numCoinsPerGift = 50;
+        manager.numLevelsBetweenAds = NumLevelsBetweenAds;
+        manager.minTimeBetweenAds = MinTimeBetweenAds;
+        manager.cheerStrings = [.. CheerStrings];
+
+        manager.gamePlayBG = refs.gamePlayBG;
+        manager.bgSprite = [sprites[GameArt.BackgroundNormal], sprites[GameArt.BackgroundBoss]];
+        manager.bossGamePlayBG = refs.bossGamePlayBG;
+        manager.upperTempbarImage = refs.upperTempbarImage;
+        manager.crownImageBG = refs.crownImageBG;
+        manager.crownImage = refs.crownImage;
+        manager.rankText = refs.rankText;
+        manager.dailyPuzzleButton = refs.dailyPuzzleButton;
+        manager.spinWheelButton = refs.spinWheelButton;
+        manager.spinWheelIcon = refs.spinWheelIcon;
+        manager.totalAvailSpinText = refs.totalAvailSpinText;
+        manager.tutorialPanelIamage = refs.tutorialPanelIamage;
+        manager.totalHints = refs.totalHints;
+        manager.gameButtons = [.. refs.gameButtons];
+        manager.hintsParticle = refs.hintsParticle;
+        manager.startingImage = refs.startingImage;
+        manager.endingImage = refs.endingImage;
+        manager.cheerText = refs.cheerText;
+        manager.tutorialCompletePanel = refs.tutorialCompletePanel;
+        manager.tutorialCompletedPanelHavingCloseButton = refs.tutorialCompletedPanelHavingCloseButton;
+        manager.dailyRewardComplete = refs.dailyRewardComplete;
+        manager.hintTutorialPanel = refs.hintTutorialPanel;
+        manager.handImage1 = refs.handImage1;
+        manager.hintBuyPanel = refs.hintPanel;
+        manager.notEnoughCoins = refs.notEnoughCoins;
+        manager.notAvailableVideo = refs.notAvailableVideo;
+
+        refs.gameScreen!.hintPanel = refs.hintPanel;
+        refs.actions!.hintPanel = refs.hintPanel;
+        refs.actions.notEnoughCoins = refs.notEnoughCoins;
+        refs.actions.handImage1 = refs.handImage1;
+        refs.actions.afterCompletion = [refs.gameButtons[2].gameObject, refs.gameButtons[3].gameObject];
+
+        // One crown per rank, tinted from bronze to gold, with its title.
+        ranks.crownSprites = [.. RankTitles.Select(_ => sprites[StandardSprites.IconCrown])];
+        ranks.rankStrings = [.. RankTitles];
+    }
+
+    /// <summary>The rank titles, first to last.</summary>
+    public static readonly string[] RankTitles = ["NOVICE", "APPRENTICE", "SOLVER", "CRAFTER", "EXPERT", "MASTER", "GRANDMASTER", "LEGEND"];
+}

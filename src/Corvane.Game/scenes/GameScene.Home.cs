@@ -1,0 +1,86 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.Animation;
+using Corvane.Platform.UI;
+
+namespace Corvane.Blocks;
+
+public static partial class GameScene
+{
+    private static Screen BuildHome(Transform pages, Sprites sprites, SceneRefs refs)
+    {
+        var rt = UIFactory.Stretched(pages, HomeId);
+        var screen = rt.gameObject.AddComponent<MainScreen>();
+        screen.id = HomeId;
+
+        BuildLogo(rt, sprites);
+        SceneLayout.Top(SceneLayout.Label(rt, "title", "CORVANE BLOCKS", 96, Color.white, Vector2.Zero, new Vector2(1000, 120), FontStyle.Bold), 560);
+        SceneLayout.Top(SceneLayout.Label(rt, "subtitle", "Fill every cell of the board with the shapes.", 40, Muted, Vector2.Zero, new Vector2(1000, 60)), 650);
+
+        var play = SceneLayout.Button(rt, "play_button", sprites, "PLAY", Go, 860, 0, new Vector2(620, 190), () => refs.actions!.Play(), 84);
+        SceneLayout.Icon(play.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(-220, 0), new Vector2(96, 96));
+
+        var daily = SceneLayout.Button(rt, "daily_puzzle_button", sprites, "DAILY PUZZLE", Info, 1080, 0, new Vector2(620, 130), () => { }, 52);
+        refs.dailyPuzzleButton = daily;
+
+        var spin = UIFactory.Image(rt, "spin_wheel_button", sprites.Circle, Accent, Vector2.Zero, new Vector2(190, 190));
+        SceneLayout.Top(spin, 1320, 0);
+        refs.spinWheelButton = spin.gameObject.AddComponent<Button>();
+        var wheel = SceneLayout.Icon(spin.transform, "spin_wheel_icon", sprites[StandardSprites.IconWheel], Vector2.Zero, new Vector2(150, 150));
+        refs.spinWheelIcon = SpinAnimation(wheel.gameObject);
+        var count = UIFactory.Image(spin.transform, "spin_count", sprites.Circle, Warn, new Vector2(70, 70), new Vector2(70, 70));
+        count.raycastTarget = false;
+        refs.totalAvailSpinText = SceneLayout.Label(count.transform, "spin_count_text", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
+        SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, 0);
+
+        BuildTutorialPrompt(rt, sprites, refs);
+        return screen;
+    }
+
+    /// <summary>
+    /// A turn of the wheel every four seconds: one quick turn, then a rest in which nothing changes, so an idle
+    /// home screen is not redrawn all the time.
+    /// </summary>
+    private static Platform.Animation.Animation SpinAnimation(GameObject wheel)
+    {
+        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1.2f, -360f), new Keyframe(4f, -360f));
+        var clip = new AnimationClip("spin") { wrapMode = WrapMode.Loop };
+        clip.SetCurve(string.Empty, AnimatedProperty.LocalEulerAnglesZ, curve);
+        var animation = wheel.AddComponent<Platform.Animation.Animation>();
+        animation.clip = clip;
+        animation.AddClip(clip);
+        animation.playAutomatically = false;
+        return animation;
+    }
+
+    /// <summary>A small cluster of bevelled pieces above the title.</summary>
+    private static void BuildLogo(RectTransform parent, Sprites sprites)
+    {
+        var logo = UIFactory.Rect(parent, "logo", Vector2.Zero, new Vector2(480, 360));
+        SceneLayout.Top(logo, 300);
+        var palette = BoardTemplates.ShapeColors;
+        (int x, int y, int colour)[] cells =
+        [
+            (0, 0, 0), (1, 0, 0), (2, 0, 1), (3, 0, 1),
+            (0, 1, 2), (1, 1, 0), (2, 1, 3), (3, 1, 1),
+            (0, 2, 2), (1, 2, 2), (2, 2, 3), (3, 2, 3),
+        ];
+        const float size = 112f;
+        foreach (var (x, y, colour) in cells)
+        {
+            var tile = UIFactory.Image(logo, "logo_tile", sprites[StandardSprites.TileSquare], palette[colour % palette.Length], new Vector2((x - 1.5f) * size, (1 - y) * size), new Vector2(size, size));
+            tile.raycastTarget = false;
+        }
+    }
+
+    /// <summary>The first-run welcome over the home screen.</summary>
+    private static void BuildTutorialPrompt(RectTransform parent, Sprites sprites, SceneRefs refs)
+    {
+        var panel = Overlay(parent, "tutorial_panel", sprites, out var box, new Vector2(900, 700));
+        SceneLayout.Top(SceneLayout.Label(box, "title", "WELCOME!", 80, Accent, Vector2.Zero, new Vector2(800, 110), FontStyle.Bold), 110);
+        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes from the tray onto the board.\nA level is solved when every open cell is covered.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 310);
+        SceneLayout.Button(box, "ok_button", sprites, "LET'S GO", Go, 570, 0, new Vector2(460, 140), () => panel.SetActive(false), 56);
+        refs.tutorialPanelIamage = panel;
+    }
+}

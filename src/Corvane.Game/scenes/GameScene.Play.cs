@@ -1,0 +1,134 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.Effects;
+using Corvane.Platform.UI;
+
+namespace Corvane.Blocks;
+
+public static partial class GameScene
+{
+    /// <summary>The board's rectangle on the game screen: a 1000-wide grid area with the tray below it.</summary>
+    public static readonly Vector2 BoardSize = new(1000, 1370);
+
+    private static Screen BuildGame(Transform pages, Sprites sprites, SceneRefs refs)
+    {
+        var rt = UIFactory.Stretched(pages, GameId);
+        var screen = rt.gameObject.AddComponent<GameScreen>();
+        screen.id = GameId;
+        refs.gameScreen = screen;
+
+        // The crown and rank strip above the board.
+        var crown = UIFactory.Image(rt, "crown_bg", sprites.Button, PanelColor, Vector2.Zero, new Vector2(400, 96), ImageType.Sliced);
+        SceneLayout.Top(crown, 64, -280).raycastTarget = false;
+        // The crown is shown at its picture's own size, so it stands out of the strip a little.
+        refs.crownImage = SceneLayout.Icon(crown.transform, "crown_image", sprites[StandardSprites.IconCrown], new Vector2(-140, 4), new Vector2(128, 128));
+        refs.rankText = SceneLayout.Label(crown.transform, "rank_text", string.Empty, 38, Color.white, new Vector2(50, 0), new Vector2(260, 80), FontStyle.Bold);
+        refs.crownImageBG = crown.gameObject;
+
+        var boardRect = UIFactory.Rect(rt, "board", Vector2.Zero, BoardSize);
+        SceneLayout.Top(boardRect, 120 + BoardSize.Y / 2);
+        screen.gameArea = BoardTemplates.CreateGameArea(boardRect);
+
+        BuildGameButtons(rt, sprites, refs, screen);
+        BuildBanners(rt, sprites, refs);
+        return screen;
+    }
+
+    private static void BuildGameButtons(RectTransform rt, Sprites sprites, SceneRefs refs, GameScreen screen)
+    {
+        const float row = 130f;
+        var hint = RoundButton(rt, "hint_button", sprites, Accent, StandardSprites.IconHint, row, 330);
+        hint.onClick.AddListener(screen.OnHintClicked);
+        var badge = UIFactory.Image(hint.transform, "hint_count", sprites.Circle, Warn, new Vector2(62, 62), new Vector2(78, 78));
+        badge.raycastTarget = false;
+        refs.totalHints = SceneLayout.Label(badge.transform, "hint_count_text", string.Empty, 42, Color.white, Vector2.Zero, new Vector2(78, 78), FontStyle.Bold);
+
+        var reset = RoundButton(rt, "reset_button", sprites, Info, StandardSprites.IconReset, row, -330);
+        reset.onClick.AddListener(screen.OnResetClicked);
+
+        // Shown by the tutorial and result flows; a level starts with them hidden.
+        var next = RoundButton(rt, "next_button", sprites, Go, StandardSprites.IconPlay, row, 110);
+        next.onClick.AddListener(() => refs.actions!.NextLevel());
+        var home = RoundButton(rt, "home_button", sprites, PanelColor, StandardSprites.IconBack, row, -110);
+        home.onClick.AddListener(() => ScreenManager.Instance?.Home());
+        refs.gameButtons = [hint, reset, next, home];
+
+        var hand = SceneLayout.Icon(rt, "hint_hand_icon", sprites[StandardSprites.IconHand], Vector2.Zero, new Vector2(130, 130));
+        SceneLayout.Bottom(hand.rectTransform, row + 150, 330);
+        Bob(hand.rectTransform, 24f);
+        hand.gameObject.SetActive(false);
+        screen.hintHandIcon = hand.gameObject;
+
+        var particles = new GameObject("hints_particle", true, hint.transform).AddComponent<ParticleSystem>();
+        particles.loop = false;
+        particles.playOnAwake = true;
+        particles.duration = 0.6f;
+        particles.rateOverTime = 0;
+        particles.AddBurst(0, 28);
+        particles.startLifetime = new ParticleRange(0.5f, 0.9f);
+        particles.startSpeed = new ParticleRange(320f, 620f);
+        particles.startSize = new ParticleRange(18f, 34f);
+        particles.startColor = Accent;
+        particles.colorOverLifetime = true;
+        particles.colorOverLifetimeStart = Accent;
+        particles.colorOverLifetimeEnd = Accent.WithAlpha(0f);
+        particles.sprite = sprites[StandardSprites.IconStar];
+        particles.gameObject.SetActive(false);
+        refs.hintsParticle = particles.gameObject;
+    }
+
+    /// <summary>The texts and images laid over the board: start, completion with its cheer, and the tutorial's.</summary>
+    private static void BuildBanners(RectTransform rt, Sprites sprites, SceneRefs refs)
+    {
+        float middle = 120 + 500;
+        refs.startingImage = Banner(rt, "starting_image", sprites, "LET'S PLAY!", Go, middle, out _);
+        refs.endingImage = Banner(rt, "ending_image", sprites, string.Empty, Accent, middle, out var cheer);
+        refs.cheerText = cheer;
+        refs.tutorialCompletePanel = Banner(rt, "tutorial_complete_panel", sprites, "NICE!", Go, middle, out _);
+
+        var tip = UIFactory.Image(rt, "hint_tutorial_panel", sprites.Panel, PanelColor, Vector2.Zero, new Vector2(700, 120), ImageType.Sliced);
+        SceneLayout.Bottom(tip.rectTransform, 260, 150);
+        tip.raycastTarget = false;
+        SceneLayout.Label(tip.transform, "text", "Stuck? Tap the bulb for a hint.", 40, Color.white, Vector2.Zero, new Vector2(660, 100));
+        tip.gameObject.SetActive(false);
+        refs.hintTutorialPanel = tip.gameObject;
+
+        var hand = SceneLayout.Icon(rt, "hand_image_1", sprites[StandardSprites.IconHand], Vector2.Zero, new Vector2(150, 150));
+        SceneLayout.Bottom(hand.rectTransform, 300, -200);
+        Bob(hand.rectTransform, 30f);
+        hand.gameObject.SetActive(false);
+        refs.handImage1 = hand.gameObject;
+    }
+
+    private static GameObject Banner(RectTransform parent, string name, Sprites sprites, string text, Color color, float top, out Text label)
+    {
+        var banner = UIFactory.Image(parent, name, sprites.Button, color.WithAlpha(0.94f), Vector2.Zero, new Vector2(820, 190), ImageType.Sliced);
+        SceneLayout.Top(banner, top).raycastTarget = false;
+        label = SceneLayout.Label(banner.transform, "text", text, 92, Color.white, Vector2.Zero, new Vector2(780, 170), FontStyle.Bold);
+        label.outlineColor = new Color(0, 0, 0, 0.35f);
+        label.outlineWidth = 3;
+        banner.gameObject.SetActive(false);
+        return banner.gameObject;
+    }
+
+    private static Button RoundButton(RectTransform parent, string name, Sprites sprites, Color color, string icon, float bottom, float x)
+    {
+        var image = UIFactory.Image(parent, name, sprites.Circle, color, Vector2.Zero, new Vector2(170, 170));
+        SceneLayout.Bottom(image.rectTransform, bottom, x);
+        SceneLayout.Icon(image.transform, "icon", sprites[icon], Vector2.Zero, new Vector2(104, 104));
+        return image.gameObject.AddComponent<Button>();
+    }
+
+    /// <summary>Moves a pointer up and down without end, from where it stands.</summary>
+    private static void Bob(RectTransform rt, float height)
+    {
+        float y = rt.anchoredPosition.Y;
+        var animation = UIAnimation.PositionY(rt, y, y + height, 0.45f);
+        animation.style = UIAnimation.Style.EaseOut;
+        animation.loopType = UIAnimation.LoopType.Reverse;
+        animation.startOnFirstFrame = true;
+        animation.destroyOnFinish = false;
+        animation.Play();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Blocks;
+
+/// <summary>
+/// The game scene, laid out as a scene file would be: the managers (save, events, preferences, coins,
+/// sound, screens, the level controller, popups), the play background, the home screen "main", the game
+/// screen "game" with the board, the top bar, and the panels the controller shows (hints, coins, tutorial,
+/// daily puzzle, completion).
+/// </summary>
+public static partial class GameScene
+{
+    public const string SceneName = "game";
+    public const string HomeId = "main";
+    public const string GameId = "game";
+    public const string CoinsId = "coins";
+    public const int StartingCoins = 100;
+    public const float TopBarHeight = 180f;
+    public const float TransitionSeconds = 0.35f;
+
+    /// <summary>Levels between interstitials and the shortest gap between two, in seconds.</summary>
+    public const int NumLevelsBetweenAds = 3;
+    public const int MinTimeBetweenAds = 90;
+
+    /// <summary>Praise shown on completion; the first seven have a voice of the same index.</summary>
+    public static readonly string[] CheerStrings =
+    [
+        "WOW!", "AMAZING!", "INCREDIBLE!", "GREAT JOB!", "FANTASTIC!", "EXCELLENT!", "HURRAY!",
+        "BRILLIANT!", "SUPERB!", "WELL DONE!", "PERFECT FIT!",
+    ];
+
+    public static readonly Color PanelColor = Color.FromHex("#2C3A66");
+    public static readonly Color BarColor = Color.FromHex("#18213F");
+    public static readonly Color Accent = Color.FromHex("#FFB400");
+    public static readonly Color Go = Color.FromHex("#3DDC97");
+    public static readonly Color Info = Color.FromHex("#2EC4F1");
+    public static readonly Color Warn = Color.FromHex("#FF5A5F");
+    public static readonly Color Muted = new(1, 1, 1, 0.72f);
+    public static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.72f);
+
+    /// <summary>Registers the scene under <see cref="SceneName"/> and returns its build index.</summary>
+    public static int Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Scenes.Register(SceneName, Build);
+    }
+
+    /// <summary>The content folder shipped beside the game.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Build(Scene scene)
+    {
+        var engine = Engine.Current!;
+        GameArt.Register(engine.Canvases.Sprites);
+        var sprites = new Sprites(engine.Canvases.Sprites);
+        var refs = new SceneRefs();
+
+        // Creation order is wake order: the save manager first, so that every saveable finds it in its Awake.
+        var managers = new GameObject("Managers");
+        new GameObject("SaveManager", false, managers.transform).AddComponent<SaveManager>();
+        new GameObject("GameEventManager", false, managers.transform).AddComponent<GameEventManager>();
+        // The first values of the preference keys are there before anything reads them (the controller
+        // reads the spin and tutorial keys as it wakes); seeding again at start leaves them as they are.
+        new GameObject("Constants", false, managers.transform).AddComponent<Constants>().InitailizePrefs();
+        var currency = new GameObject("CurrencyManager", false, managers.transform).AddComponent<CurrencyManager>();
+        currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = CoinsId, startingAmount = StartingCoins }];
+        SoundLibrary.CreateSoundManager(managers.transform);
+        var screens = new GameObject("ScreenManager", false, managers.transform).AddComponent<ScreenManager>();
+        screens.homeScreenId = HomeId;
+
+        var canvas = UIFactory.Canvas("Canvas");
+        var root = canvas.transform;
+        refs.actions = root.gameObject.AddComponent<GameSceneActions>();
+
+        BuildBackground(root, sprites, refs);
+        var pages = UIFactory.Stretched(root, "Screens", 0, 0, 0, TopBarHeight);
+        AddScreen(screens, BuildHome(pages, sprites, refs));
+        AddScreen(screens, BuildGame(pages, sprites, refs));
+        BuildTopBar(root, sprites, refs);
+        BuildPanels(root, sprites, refs);
+
+        // The controller wakes after every object it refers to exists, and after the save manager and the
+        // coins it reads.
+        var controller = new GameObject("GameManager", false, managers.transform);
+        controller.SetActive(false);
+        var manager = controller.AddComponent<GameManager>();
+        controller.AddComponent<RankSystem>();
+        Configure(manager, controller.GetComponent<RankSystem>()!, sprites, refs, engine.LoggerFactory.CreateLogger("GameScene"));
+        controller.SetActive(true);
+
+        // Made last so that an open popup is drawn over everything.
+        new GameObject("PopupManager", false, managers.transform).AddComponent<PopupManager>();
+    }
+
+    private static void AddScreen(ScreenManager screens, Screen screen)
+    {
+        screen.showTransition = Transition();
+        screen.hideTransition = Transition();
+        screens.screens.Add(screen);
+    }
+
+    private static TransitionInfo Transition() => new()
+    {
+        animate = true,
+        animationType = TransitionInfo.Type.Fade,
+        animationDuration = TransitionSeconds,
+        animationStyle = UIAnimation.Style.EaseOut,
+    };
+
+    private static void BuildBackground(Transform root, Sprites sprites, SceneRefs refs)
+    {
+        var bg = UIFactory.Image(root, "game_play_bg", sprites[GameArt.BackgroundNormal], Color.white, Vector2.Zero, Vector2.Zero);
+        bg.rectTransform.Stretch();
+        bg.raycastTarget = false;
+        refs.gamePlayBG = bg;
+
+        // The boss level's mark: a warm glow at the top of the screen and a label above the board.
+        var boss = UIFactory.Stretched(root, "boss_game_play_bg");
+        var glow = UIFactory.Image(boss, "glow", sprites[StandardSprites.Glow], new Color(1f, 0.35f, 0.45f, 0.55f), Vector2.Zero, new Vector2(1500, 900));
+        SceneLayout.Top(glow, 300).raycastTarget = false;
+        SceneLayout.Top(SceneLayout.Label(boss, "boss_label", "BOSS LEVEL", 52, Color.FromHex("#FFD2DC"), Vector2.Zero, new Vector2(700, 70), FontStyle.Bold), TopBarHeight + 55);
+        boss.gameObject.SetActive(false);
+        refs.bossGamePlayBG = boss.gameObject;
+    }
+
+    private static void BuildTopBar(Transform root, Sprites sprites, SceneRefs refs)
+    {
+        var bar = UIFactory.Image(root, "top_bar", sprites.White, BarColor.WithAlpha(0.85f), new Vector2(0, -TopBarHeight / 2), new Vector2(0, TopBarHeight));
+        bar.rectTransform.anchorMin = new Vector2(0, 1);
+        bar.rectTransform.anchorMax = new Vector2(1, 1);
+        bar.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var t = bar.transform;
+        var topBar = bar.gameObject.AddComponent<TopBar>();
+
+        var back = UIFactory.Image(t, "back_button", sprites.Button, Info, new Vector2(110, 0), new Vector2(130, 120), ImageType.Sliced);
+        back.rectTransform.AnchorAt(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
+        SceneLayout.Icon(back.transform, "icon", sprites[StandardSprites.IconBack], Vector2.Zero, new Vector2(76, 76));
+        back.gameObject.AddComponent<Button>().onClick.AddListener(() => ScreenManager.Instance?.Back());
+        topBar.backButton = back.gameObject.AddComponent<CanvasGroup>();
+
+        topBar.headerText = SceneLayout.Label(t, "header_text", string.Empty, 60, Color.white, new Vector2(-30, 0), new Vector2(560, 110), FontStyle.Bold);
+
+        var pill = UIFactory.Image(t, "coins_pill", sprites.Button, PanelColor, new Vector2(-170, 0), new Vector2(280, 110), ImageType.Sliced);
+        pill.rectTransform.AnchorAt(new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
+        pill.raycastTarget = false;
+        SceneLayout.Icon(pill.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-88, 0), new Vector2(76, 76));
+        var coins = SceneLayout.Label(pill.transform, "coins_text", string.Empty, 52, Color.white, new Vector2(40, 0), new Vector2(170, 100), FontStyle.Bold);
+        coins.gameObject.AddComponent<CurrencyText>().currencyId = CoinsId;
+
+        // Laid over the bar while a solved level waits for its result, so that back is not pressed meanwhile.
+        var blocker = UIFactory.Image(t, "upper_temp_bar", sprites.White, Color.clear, Vector2.Zero, Vector2.Zero);
+        blocker.rectTransform.Stretch();
+        blocker.gameObject.SetActive(false);
+        refs.upperTempbarImage = blocker.gameObject;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.UI;
+
+namespace Corvane;
+
+/// <summary>Placement helpers shared by the scene builders: positions measured from a parent's top edge.</summary>
+internal static class SceneLayout
+{
+    /// <summary>Places a graphic's centre <paramref name="top"/> units below its parent's top edge (x from the centre).</summary>
+    public static T Top<T>(T graphic, float top, float x = 0) where T : Graphic
+    {
+        Top(graphic.rectTransform, top, x);
+        return graphic;
+    }
+
+    /// <summary>Places a rectangle's centre <paramref name="top"/> units below its parent's top edge (x from the centre).</summary>
+    public static RectTransform Top(RectTransform rt, float top, float x = 0)
+    {
+        rt.AnchorAt(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        rt.anchoredPosition = new Vector2(x, -top);
+        return rt;
+    }
+
+    /// <summary>Places a rectangle's centre <paramref name="bottom"/> units above its parent's bottom edge (x from the centre).</summary>
+    public static RectTransform Bottom(RectTransform rt, float bottom, float x = 0)
+    {
+        rt.AnchorAt(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
+        rt.anchoredPosition = new Vector2(x, bottom);
+        return rt;
+    }
+
+    /// <summary>A labelled button whose centre is <paramref name="top"/> below its parent's top edge.</summary>
+    public static Button Button(Transform parent, string name, Sprites sprites, string label, Color color, float top, float x, Vector2 size, Action onClick, float fontSize = 44)
+    {
+        var button = UIFactory.Button(parent, name, sprites, label, color, Vector2.Zero, size, fontSize);
+        Top((RectTransform)button.transform, top, x);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A sliced panel that does not take pointer presses.</summary>
+    public static Image Panel(Transform parent, string name, Sprites sprites, Color color, float top, Vector2 size)
+    {
+        var panel = Top(UIFactory.Image(parent, name, sprites.Panel, color, Vector2.Zero, size, ImageType.Sliced), top);
+        panel.raycastTarget = false;
+        return panel;
+    }
+
+    /// <summary>Text that does not take pointer presses.</summary>
+    public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size, FontStyle style = FontStyle.Normal, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = UIFactory.Text(parent, name, text, fontSize, color, position, size, alignment, style);
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>An icon image that does not take pointer presses.</summary>
+    public static Image Icon(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var icon = UIFactory.Image(parent, name, sprite, color ?? Color.white, position, size);
+        icon.raycastTarget = false;
+        return icon;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Corvane.Blocks;
+using Corvane.Game.Tests.Framework;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Game.Tests.Scenes;
+
+/// <summary>The game scene as the window builds it, played through its buttons and the board's pointer.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+
+    private readonly GameTestHost game;
+    private readonly GameScenePlayer player;
+
+    public GameSceneTests() : this(null)
+    {
+    }
+
+    private GameSceneTests(string? folder)
+    {
+        game = new GameTestHost(folder);
+        game.Host.FrameSeconds = Frame;
+        GameScene.Register(game.Engine);
+        game.Host.LoadScene(GameScene.SceneName);
+        game.Host.Step(2);
+        player = new GameScenePlayer(game.Host);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private ScreenManager Screens => ScreenManager.Instance!;
+
+    private Text TextOf(string name) => game.Host.Find(name).GetComponent<Text>()!;
+
+    private void StartFromHome()
+    {
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("ok_button");
+        player.Tap("play_button");
+        game.Host.StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void A_first_run_welcomes_the_player_and_Play_opens_the_first_level_with_its_header()
+    {
+        Assert.Empty(game.Lines(LogLevel.Error));
+        Assert.Equal("main", Screens.CurrentScreenId);
+        Assert.NotNull(game.Engine.Find("tutorial_panel"));
+        Assert.Equal(1, game.Engine.Preferences.GetInt(Constants.Tutorial));
+
+        StartFromHome();
+
+        Assert.Equal("game", Screens.CurrentScreenId);
+        Assert.Equal("squares_1_0", player.Manager.ActiveLevelData!.Id);
+        Assert.Equal(1, Constants.selectedLevelNumber);
+        Assert.Equal("LEVEL 1", TextOf("header_text").text);
+        Assert.Equal(1f, game.Host.Find("back_button").GetComponent<CanvasGroup>()!.alpha, 3);
+        Assert.Equal(player.Manager.ActiveLevelData.Shapes.Count, player.Board.shapeObjects.Count);
+        Assert.Empty(game.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Solving_the_level_by_dragging_celebrates_completes_after_1_3_s_and_stops_input()
+    {
+        StartFromHome();
+        var level = player.Manager.ActiveLevelData!;
+        for (int i = 0; i < level.Shapes.Count; i++)
+        {
+            var gesture = player.PlanDrop(i);
+            player.Perform(gesture, release: false);
+            // The piece follows the finger rigidly: its anchor is drawn right over the cell it was aimed at.
+            Assert.InRange(Vector2.Distance(player.DraggedAnchor!.Value, player.CellCentre(level.Shapes[i].Anchor)), 0f, 1f);
+            game.Host.PointerUp(gesture.Release);
+            game.Host.Step();
+        }
+
+        Assert.All(player.Board.shapeObjects, p => Assert.True(p.isOnGrid, p + " is not on the board"));
+        Assert.All(player.Manager.ActiveLevelSaveData!.placedCellPositions.Select((c, i) => (c, i)),
+            e => Assert.Equal(level.Shapes[e.i].Anchor, e.c));
+        Assert.True(game.Host.IsDrawn("ending_image"), "the completion banner is not drawn");
+        Assert.Contains(game.Host.Find("ending_image").GetComponentInChildren<Text>()!.text, GameScene.CheerStrings);
+        Assert.False(player.Manager.packLastCompletedLevel.ContainsKey("squares_1"));
+
+        game.Host.StepSeconds(1.4f);
+        Assert.Equal(0, player.Manager.packLastCompletedLevel["squares_1"]);
+        Assert.Null(player.Board.ActiveLevelData);
+
+        // Input is over: a press on a placed piece lifts nothing.
+        game.Host.PointerDown(player.CellCentre(level.Shapes[0].Anchor));
+        Assert.Null(player.Board.activeShapeObject);
+        game.Host.PointerUp(player.CellCentre(level.Shapes[0].Anchor));
+
+        // The solved board offers the next level, which starts with every piece in the tray.
+        player.Tap("next_button");
+        Assert.Equal("squares_1_1", player.Manager.ActiveLevelData!.Id);
+        Assert.Equal("LEVEL 2", TextOf("header_text").text);
+        Assert.All(player.Board.shapeObjects, p => Assert.False(p.isOnGrid));
+        Assert.Null(game.Engine.Find("next_button"));
+    }
+
+    [Fact]
+    public void The_hint_button_shows_a_ghost_then_offers_more_hints_which_coins_buy()
+    {
+        StartFromHome();
+        Assert.Equal("1", TextOf("hint_count_text").text);
+
+        player.Tap("hint_button");
+        Assert.Single(player.Board.hintShapeObjects);
+        Assert.Equal(0, game.Engine.Preferences.GetInt(Constants.TotalHints));
+        Assert.Equal("+", TextOf("hint_count_text").text);
+
+        player.Tap("hint_button");
+        Assert.NotNull(game.Engine.Find("hint_panel"));
+        Assert.Single(player.Board.hintShapeObjects);
+
+        player.Tap("offer_50");
+        Assert.Null(game.Engine.Find("hint_panel"));
+        Assert.Equal(2, game.Engine.Preferences.GetInt(Constants.TotalHints));
+        Assert.Equal(GameScene.StartingCoins - 50, CurrencyManager.Instance!.GetAmount(GameScene.CoinsId));
+        Assert.Equal("2", TextOf("hint_count_text").text);
+    }
+
+    [Fact]
+    public void Reset_sends_every_piece_back_and_keeps_the_hints()
+    {
+        StartFromHome();
+        player.Tap("hint_button");
+        player.Perform(player.PlanDrop(0));
+        Assert.True(player.Board.shapeObjects[0].isOnGrid);
+
+        player.Tap("reset_button");
+
+        Assert.All(player.Board.shapeObjects, p => Assert.False(p.isOnGrid));
+        Assert.All(player.Manager.ActiveLevelSaveData!.placedCellPositions, Assert.Null);
+        Assert.Single(player.Board.hintShapeObjects);
+    }
+
+    [Fact]
+    public void An_idle_player_gets_the_hint_pointer_after_20_s_on_level_2_but_never_on_level_1()
+    {
+        StartFromHome();
+        player.Perform(player.PlanDrop(0));
+        game.Host.StepSeconds(25);
+        Assert.Null(game.Engine.Find("hint_hand_icon"));
+
+        var pack = player.Manager.bundleInfos[0].packInfos[0];
+        Constants.selectedLevelNumber = 2;
+        player.Manager.StartLevel(pack, pack.LevelDatas[1]);
+        game.Host.Step();
+        player.Perform(player.PlanDrop(0));
+        game.Host.StepSeconds(19);
+        Assert.Null(game.Engine.Find("hint_hand_icon"));
+        game.Host.StepSeconds(1.5f);
+        Assert.NotNull(game.Engine.Find("hint_hand_icon"));
+    }
+
+    [Theory]
+    [InlineData(4, "LEVEL 5", false)]
+    [InlineData(9, "LEVEL 10", true)]
+    public void A_level_shows_its_number_and_every_tenth_the_boss_background(int index, string header, bool boss)
+    {
+        StartFromHome();
+        var pack = player.Manager.bundleInfos[0].packInfos[0];
+        Constants.selectedLevelNumber = index + 1;
+        player.Manager.StartLevel(pack, pack.LevelDatas[index]);
+        game.Host.StepSeconds(0.6f);
+
+        Assert.Equal(header, TextOf("header_text").text);
+        Assert.Equal(boss, game.Engine.Find("boss_game_play_bg") is not null);
+        Assert.Equal(boss ? GameArt.BackgroundBoss : GameArt.BackgroundNormal, game.Host.Find("game_play_bg").GetComponent<Image>()!.sprite!.name);
+    }
+
+    [Fact]
+    public void Progress_survives_a_restart_and_Play_goes_on_with_the_next_level()
+    {
+        string folder = game.DataFolder + "-restart";
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var first = new GameSceneTests(folder))
+            {
+                first.StartFromHome();
+                first.player.Solve();
+                first.game.Host.StepSeconds(1.5f);
+                first.game.Engine.Application.Quit();
+                first.game.Host.Step();
+            }
+
+            using var second = new GameSceneTests(folder);
+            Assert.Equal(0, second.player.Manager.packLastCompletedLevel["squares_1"]);
+            second.StartFromHome();
+            Assert.Equal("squares_1_1", second.player.Manager.ActiveLevelData!.Id);
+            Assert.Equal("LEVEL 2", second.TextOf("header_text").text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
