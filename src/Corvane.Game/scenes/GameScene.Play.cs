@@ -9,7 +9,13 @@ namespace Corvane.Blocks;
 public static partial class GameScene
 {
     /// <summary>The board's rectangle on the game screen: a 1000-wide grid area with the tray below it.</summary>
-    public static readonly Vector2 BoardSize = new(1000, 1370);
+    public static readonly Vector2 BoardSize = new(1000, 1480);
+
+    /// <summary>Where the board's rectangle starts below the top bar, under the strip of crown and buttons.</summary>
+    public const float BoardTop = 160f;
+
+    /// <summary>Centre line of the strip above the board.</summary>
+    private const float StripTop = 78f;
 
     private static Screen BuildGame(Transform pages, Sprites sprites, SceneRefs refs)
     {
@@ -20,14 +26,14 @@ public static partial class GameScene
 
         // The crown and rank strip above the board.
         var crown = UIFactory.Image(rt, "crown_bg", sprites.Button, PanelColor, Vector2.Zero, new Vector2(400, 96), ImageType.Sliced);
-        SceneLayout.Top(crown, 64, -280).raycastTarget = false;
+        SceneLayout.Top(crown, StripTop, -280).raycastTarget = false;
         // The crown is shown at its picture's own size, so it stands out of the strip a little.
         refs.crownImage = SceneLayout.Icon(crown.transform, "crown_image", sprites[StandardSprites.IconCrown], new Vector2(-140, 4), new Vector2(128, 128));
         refs.rankText = SceneLayout.Label(crown.transform, "rank_text", string.Empty, 38, Color.white, new Vector2(50, 0), new Vector2(260, 80), FontStyle.Bold);
         refs.crownImageBG = crown.gameObject;
 
         var boardRect = UIFactory.Rect(rt, "board", Vector2.Zero, BoardSize);
-        SceneLayout.Top(boardRect, 120 + BoardSize.Y / 2);
+        SceneLayout.Top(boardRect, BoardTop + BoardSize.Y / 2);
         screen.gameArea = BoardTemplates.CreateGameArea(boardRect);
 
         BuildGameButtons(rt, sprites, refs, screen);
@@ -37,25 +43,26 @@ public static partial class GameScene
 
     private static void BuildGameButtons(RectTransform rt, Sprites sprites, SceneRefs refs, GameScreen screen)
     {
-        const float row = 130f;
-        var hint = RoundButton(rt, "hint_button", sprites, Accent, StandardSprites.IconHint, row, 330);
+        var hint = RoundButton(rt, "hint_button", sprites, Accent, StandardSprites.IconHint, StripTop, 420, 136);
         hint.onClick.AddListener(screen.OnHintClicked);
-        var badge = UIFactory.Image(hint.transform, "hint_count", sprites.Circle, Warn, new Vector2(62, 62), new Vector2(78, 78));
+        var badge = UIFactory.Image(hint.transform, "hint_count", sprites.Circle, Warn, new Vector2(50, 50), new Vector2(70, 70));
         badge.raycastTarget = false;
-        refs.totalHints = SceneLayout.Label(badge.transform, "hint_count_text", string.Empty, 42, Color.white, Vector2.Zero, new Vector2(78, 78), FontStyle.Bold);
+        refs.totalHints = SceneLayout.Label(badge.transform, "hint_count_text", string.Empty, 38, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
 
-        var reset = RoundButton(rt, "reset_button", sprites, Info, StandardSprites.IconReset, row, -330);
+        var reset = RoundButton(rt, "reset_button", sprites, Info, StandardSprites.IconReset, StripTop, 250, 136);
         reset.onClick.AddListener(screen.OnResetClicked);
 
-        // Shown by the tutorial and result flows; a level starts with them hidden.
-        var next = RoundButton(rt, "next_button", sprites, Go, StandardSprites.IconPlay, row, 110);
-        next.onClick.AddListener(() => refs.actions!.NextLevel());
-        var home = RoundButton(rt, "home_button", sprites, PanelColor, StandardSprites.IconBack, row, -110);
+        // Offered in the empty tray under a solved board; a level starts with them hidden.
+        float trayMiddle = BoardTop + BoardSize.X + (BoardSize.Y - BoardSize.X) / 2;
+        var next = SceneLayout.Button(rt, "next_button", sprites, "NEXT LEVEL", Go, trayMiddle, 90, new Vector2(560, 170), () => refs.actions!.NextLevel(), 64);
+        SceneLayout.Icon(next.transform, "icon", sprites[StandardSprites.IconPlay], new Vector2(-210, 0), new Vector2(80, 80));
+        next.GetComponentInChildren<Text>()!.rectTransform.offsetMin = new Vector2(70, 0);
+        var home = RoundButton(rt, "home_button", sprites, Info, StandardSprites.IconBack, trayMiddle, -300, 170);
         home.onClick.AddListener(() => ScreenManager.Instance?.Home());
         refs.gameButtons = [hint, reset, next, home];
 
         var hand = SceneLayout.Icon(rt, "hint_hand_icon", sprites[StandardSprites.IconHand], Vector2.Zero, new Vector2(130, 130));
-        SceneLayout.Bottom(hand.rectTransform, row + 150, 330);
+        SceneLayout.Top(hand.rectTransform, StripTop + 120, 440);
         Bob(hand.rectTransform, 24f);
         hand.gameObject.SetActive(false);
         screen.hintHandIcon = hand.gameObject;
@@ -81,14 +88,14 @@ public static partial class GameScene
     /// <summary>The texts and images laid over the board: start, completion with its cheer, and the tutorial's.</summary>
     private static void BuildBanners(RectTransform rt, Sprites sprites, SceneRefs refs)
     {
-        float middle = 120 + 500;
+        float middle = BoardTop + BoardSize.X / 2;
         refs.startingImage = Banner(rt, "starting_image", sprites, "LET'S PLAY!", Go, middle, out _);
         refs.endingImage = Banner(rt, "ending_image", sprites, string.Empty, Accent, middle, out var cheer);
         refs.cheerText = cheer;
         refs.tutorialCompletePanel = Banner(rt, "tutorial_complete_panel", sprites, "NICE!", Go, middle, out _);
 
         var tip = UIFactory.Image(rt, "hint_tutorial_panel", sprites.Panel, PanelColor, Vector2.Zero, new Vector2(700, 120), ImageType.Sliced);
-        SceneLayout.Bottom(tip.rectTransform, 260, 150);
+        SceneLayout.Top(tip.rectTransform, StripTop + 130, 100);
         tip.raycastTarget = false;
         SceneLayout.Label(tip.transform, "text", "Stuck? Tap the bulb for a hint.", 40, Color.white, Vector2.Zero, new Vector2(660, 100));
         tip.gameObject.SetActive(false);
@@ -112,11 +119,11 @@ public static partial class GameScene
         return banner.gameObject;
     }
 
-    private static Button RoundButton(RectTransform parent, string name, Sprites sprites, Color color, string icon, float bottom, float x)
+    private static Button RoundButton(RectTransform parent, string name, Sprites sprites, Color color, string icon, float top, float x, float size)
     {
-        var image = UIFactory.Image(parent, name, sprites.Circle, color, Vector2.Zero, new Vector2(170, 170));
-        SceneLayout.Bottom(image.rectTransform, bottom, x);
-        SceneLayout.Icon(image.transform, "icon", sprites[icon], Vector2.Zero, new Vector2(104, 104));
+        var image = UIFactory.Image(parent, name, sprites.Circle, color, Vector2.Zero, new Vector2(size, size));
+        SceneLayout.Top(image.rectTransform, top, x);
+        SceneLayout.Icon(image.transform, "icon", sprites[icon], Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f));
         return image.gameObject.AddComponent<Button>();
     }
 

@@ -122,7 +122,8 @@ public static partial class GameScene
         var boss = UIFactory.Stretched(root, "boss_game_play_bg");
         var glow = UIFactory.Image(boss, "glow", sprites[StandardSprites.Glow], new Color(1f, 0.35f, 0.45f, 0.55f), Vector2.Zero, new Vector2(1500, 900));
         SceneLayout.Top(glow, 300).raycastTarget = false;
-        SceneLayout.Top(SceneLayout.Label(boss, "boss_label", "BOSS LEVEL", 52, Color.FromHex("#FFD2DC"), Vector2.Zero, new Vector2(700, 70), FontStyle.Bold), TopBarHeight + 55);
+        var label = SceneLayout.Label(boss, "boss_label", "BOSS LEVEL", 52, Color.FromHex("#FFD2DC"), Vector2.Zero, new Vector2(700, 70), FontStyle.Bold);
+        SceneLayout.Bottom(label.rectTransform, 50);
         boss.gameObject.SetActive(false);
         refs.bossGamePlayBG = boss.gameObject;
     }
