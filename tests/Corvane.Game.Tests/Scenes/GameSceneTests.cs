@@ -199,4 +199,60 @@ public sealed class GameSceneTests : IDisposable
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Without_hints_the_button_opens_the_panel_and_stops_the_idle_countdown()
+    {
+        StartFromHome();
+        game.Engine.Preferences.SetInt(Constants.TotalHints, 0);
+        player.Perform(player.PlanDrop(0));
+        Assert.True(Constants.startTimer);
+
+        player.Tap("hint_button");
+
+        Assert.NotNull(game.Engine.Find("hint_panel"));
+        Assert.Empty(player.Board.hintShapeObjects);
+        Assert.False(Constants.startTimer);
+        Assert.Equal("+", TextOf("hint_count_text").text);
+    }
+
+    [Fact]
+    public void A_board_with_every_piece_on_its_own_cell_gives_no_hint_and_costs_nothing()
+    {
+        StartFromHome();
+        game.Engine.Preferences.SetInt(Constants.TotalHints, 3);
+        player.Solve();
+
+        player.Tap("hint_button");
+
+        Assert.Empty(player.Board.hintShapeObjects);
+        Assert.Equal(3, game.Engine.Preferences.GetInt(Constants.TotalHints));
+    }
+
+    [Fact]
+    public void The_top_bar_header_and_back_button_follow_the_screens()
+    {
+        var bar = game.Engine.FindObjectOfType<TopBar>()!;
+        var back = game.Host.Find("back_button").GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, back.alpha);
+
+        bar.OnSwitchingScreens("main", "bundles");
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(("BUNDLES", 1f), (TextOf("header_text").text, back.alpha));
+
+        var bundle = player.Manager.bundleInfos[1];
+        GameEventManager.Instance!.SendEvent(GameEventManager.BundleSelectedEventId, bundle);
+        game.Host.Step();
+        bar.OnSwitchingScreens("bundles", "pack_levels");
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(("TRIANGLES", 1f), (TextOf("header_text").text, back.alpha));
+
+        bar.OnSwitchingScreens("pack_levels", "somewhere_else");
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal("TRIANGLES", TextOf("header_text").text);
+
+        bar.OnSwitchingScreens("pack_levels", "main");
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal((string.Empty, 0f), (TextOf("header_text").text, back.alpha));
+    }
 }
