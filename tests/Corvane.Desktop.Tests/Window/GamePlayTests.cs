@@ -25,6 +25,7 @@ public sealed class GamePlayTests
         var lines = new List<string>();
         double t = 0.6;
         Click(lines, ref t, plan.Ok);
+        var welcomed = new List<string>(lines);
         t = 1.4;
         Click(lines, ref t, plan.Play);
         var opening = new List<string>(lines);
@@ -46,6 +47,7 @@ public sealed class GamePlayTests
             t += 0.3;
         }
 
+        string home = Shot("home.png", welcomed, 1.3, out _);
         string board = Shot("play-board.png", opening, DragStart - 0.1, out var boardRun);
         var dragLines = lines.TakeWhile(l => Time(l) <= midDrag.time + 1e-6).ToList();
         string drag = Shot("play-drag.png", dragLines, midDrag.time + 0.15, out var dragRun);
@@ -75,7 +77,7 @@ public sealed class GamePlayTests
 
         string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
         Directory.CreateDirectory(docs);
-        foreach (var file in new[] { board, drag, done }) File.Copy(file, Path.Combine(docs, Path.GetFileName(file)), overwrite: true);
+        foreach (var file in new[] { home, board, drag, done }) File.Copy(file, Path.Combine(docs, Path.GetFileName(file)), overwrite: true);
     }
 
     private sealed record PlayPlan(Vector2 Ok, Vector2 Play, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 Banner);
