@@ -17,34 +17,32 @@ public static partial class GameScene
     private static void BuildPanels(Transform root, Sprites sprites, SceneRefs refs)
     {
         BuildHintPanel(root, sprites, refs);
-        BuildNotEnoughCoins(root, sprites, refs);
+        refs.notEnoughCoins = MessagePanel(root, "not_enough_coins", sprites, "NOT ENOUGH COINS", "Solve levels to earn more.", "OK", Info, panel => panel.SetActive(false));
 
-        var done = Overlay(root, "tutorial_completed_panel", sprites, out var box, new Vector2(860, 620), CardColor);
-        SceneLayout.Top(SceneLayout.Label(box, "title", "TUTORIAL COMPLETE", 64, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "You know all there is to it.\nOn to the packs!", 42, CardText, Vector2.Zero, new Vector2(780, 180)), 290);
-        SceneLayout.Button(box, "close_button", sprites, "CONTINUE", Go, 500, 0, new Vector2(460, 130), () =>
-        {
-            done.SetActive(false);
-            GameManager.Instance?.goBackToMainMenuFromTutorial();
-        }, 52);
-        refs.tutorialCompletedPanelHavingCloseButton = done;
+        refs.tutorialCompletedPanelHavingCloseButton = MessagePanel(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE",
+            "You know all there is to it.\nOn to the packs!", "CONTINUE", Go, panel =>
+            {
+                panel.SetActive(false);
+                GameManager.Instance?.goBackToMainMenuFromTutorial();
+            });
 
-        var daily = Overlay(root, "daily_reward_complete", sprites, out box, new Vector2(860, 660), CardColor);
-        SceneLayout.Top(SceneLayout.Label(box, "title", "DAILY PUZZLE SOLVED", 60, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 110);
-        SceneLayout.Icon(box, "coin", sprites[StandardSprites.IconCoin], Vector2.Zero, new Vector2(140, 140));
-        SceneLayout.Top(SceneLayout.Label(box, "reward", "+50", 72, Accent, Vector2.Zero, new Vector2(300, 100), FontStyle.Bold), 390);
-        SceneLayout.Button(box, "close_button", sprites, "COLLECT", Go, 540, 0, new Vector2(460, 130), () =>
+        refs.dailyRewardComplete = MessagePanel(root, "daily_reward_complete", sprites, "DAILY PUZZLE SOLVED", "+50 coins", "COLLECT", Go, panel =>
         {
-            daily.SetActive(false);
+            panel.SetActive(false);
             ScreenManager.Instance?.Home();
-        }, 52);
-        refs.dailyRewardComplete = daily;
+        });
 
-        var noVideo = Overlay(root, "not_available_video", sprites, out box, new Vector2(820, 520), CardColor);
-        SceneLayout.Top(SceneLayout.Label(box, "title", "NO VIDEO RIGHT NOW", 56, CardText, Vector2.Zero, new Vector2(780, 100), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "Please try again in a moment.", 42, CardText, Vector2.Zero, new Vector2(760, 100)), 250);
-        SceneLayout.Button(box, "close_button", sprites, "OK", Info, 410, 0, new Vector2(360, 120), () => noVideo.SetActive(false), 52);
-        refs.notAvailableVideo = noVideo;
+        refs.notAvailableVideo = MessagePanel(root, "not_available_video", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Info, panel => panel.SetActive(false));
+    }
+
+    /// <summary>A hidden card with a title, a message and one button, which is given the panel when pressed.</summary>
+    private static GameObject MessagePanel(Transform root, string name, Sprites sprites, string title, string message, string button, Color buttonColor, Action<GameObject> onButton)
+    {
+        var panel = Overlay(root, name, sprites, out var box, new Vector2(860, 600), CardColor);
+        SceneLayout.Top(SceneLayout.Label(box, "title", title, 60, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 110);
+        SceneLayout.Top(SceneLayout.Label(box, "text", message, 44, CardText, Vector2.Zero, new Vector2(780, 180)), 280);
+        SceneLayout.Button(box, "close_button", sprites, button, buttonColor, 480, 0, new Vector2(460, 130), () => onButton(panel), 52);
+        return panel;
     }
 
     private static void BuildHintPanel(Transform root, Sprites sprites, SceneRefs refs)
@@ -70,16 +68,6 @@ public static partial class GameScene
         SceneLayout.Button(box, "watch_ad_button", sprites, "WATCH A VIDEO: +2", Go, top + 20, 0, new Vector2(760, 130), () => GameManager.Instance?.WatchRewardedAd("Hints"), 48);
         CloseCross(box, sprites, panel);
         refs.hintPanel = panel;
-    }
-
-    private static void BuildNotEnoughCoins(Transform root, Sprites sprites, SceneRefs refs)
-    {
-        var panel = Overlay(root, "not_enough_coins", sprites, out var box, new Vector2(820, 560), CardColor);
-        SceneLayout.Icon(box, "coin", sprites[StandardSprites.IconCoin], Vector2.Zero, new Vector2(140, 140)).rectTransform.anchoredPosition = new Vector2(0, 200);
-        SceneLayout.Top(SceneLayout.Label(box, "title", "NOT ENOUGH COINS", 60, CardText, Vector2.Zero, new Vector2(780, 100), FontStyle.Bold), 230);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "Solve levels to earn more.", 42, CardText, Vector2.Zero, new Vector2(760, 80)), 320);
-        SceneLayout.Button(box, "close_button", sprites, "OK", Info, 450, 0, new Vector2(360, 120), () => panel.SetActive(false), 52);
-        refs.notEnoughCoins = panel;
     }
 
     /// <summary>
