@@ -108,6 +108,18 @@ public sealed partial class ThirdPartiesCallBakcs : Component
     /// <summary>Asks for the interstitial shown when a level is first started after launch.</summary>
     public void OnBecomeActiveAdCalling() => ThirdPartiesLog.AdRequested(Logger, "OnBecomeActive", nameof(OnBecomeActiveAdCalling));
 
+    /// <summary>Asks for the banner advert.</summary>
+    public void BannerAd() => ThirdPartiesLog.AdRequested(Logger, "banner", nameof(BannerAd));
+
+    /// <summary>Hides the banner advert, for screens that want the whole window.</summary>
+    public void HideBannerAd() => ThirdPartiesLog.AdRequested(Logger, "banner hidden", nameof(HideBannerAd));
+
+    /// <summary>Asks for a static interstitial.</summary>
+    public void InterstitialAd() => ThirdPartiesLog.AdRequested(Logger, "OnMainMenu", nameof(InterstitialAd));
+
+    /// <summary>Asks for a video interstitial.</summary>
+    public void VideoAd() => ThirdPartiesLog.AdRequested(Logger, "OnGameOver", nameof(VideoAd));
+
     /// <summary>Asks for a rewarded video; the reward's id is in <see cref="Constants.whichAd"/>.</summary>
     public void RewardedAd() => ThirdPartiesLog.AdRequested(Logger, "OnRewarded", nameof(RewardedAd) + " for \"" + Constants.whichAd + "\"");
 

@@ -13,6 +13,7 @@ public static class GameHooks
             BannerAd = null;
             IsAdCalling = null;
             RewardedAdStateRequested = null;
+            PromptRateMenu = null;
         });
     }
 
@@ -31,9 +32,17 @@ public static class GameHooks
     /// </summary>
     public static Action? RewardedAdStateRequested { get; set; }
 
+    /// <summary>
+    /// Asks the advert controller for the store-rating prompt (its argument says whether the game's own rating
+    /// popup is meant; the controller decides whether the prompt is still allowed). The advert layer connects it.
+    /// </summary>
+    public static Action<bool>? PromptRateMenu { get; set; }
+
     internal static void RequestBannerAd() => BannerAd?.Invoke();
 
     internal static bool AdCallingAllowed() => IsAdCalling?.Invoke() ?? false;
 
     internal static void RequestRewardedAdState() => RewardedAdStateRequested?.Invoke();
+
+    internal static void RequestRateMenu(bool ratePopUp) => PromptRateMenu?.Invoke(ratePopUp);
 }

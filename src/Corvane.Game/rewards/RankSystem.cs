@@ -12,4 +12,7 @@ public sealed class RankSystem : Component
 
     /// <summary>Rank names by rank.</summary>
     public List<string> rankStrings = [];
+
+    /// <summary>Crown names by rank; the level-complete popup names the next crown with the entry after the stored rank.</summary>
+    public List<string> CrownStrings = [];
 }

@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Globalization;
+using Corvane.Platform;
+
+namespace Corvane.Blocks;
+
+public partial class LevelCompletePopup
+{
+    /// <summary>Newly completed levels that earn a crown.</summary>
+    public const int LevelsPerCrown = 15;
+
+    /// <summary>The last crown; the one after it is crown 1 again.</summary>
+    public const int LastRank = 30;
+
+    /// <summary>Seconds from a crown to the payment of the gift's coins.</summary>
+    public const float GiftCoinsDelay = 0.8f;
+
+    private const int CrownCelebrationIndex = 2;
+    private const float ReplayRevealDelay = 3.2f;
+    private const float CrownRevealDelay = 2.2f;
+    private const float FadeSeconds = 0.5f;
+    private const string NextButtonCall = nameof(NextButton);
+    private const string GiveGiftCoinsCall = nameof(GiveGiftCoins);
+
+    // The gift coins of the crown in progress, paid once: by the timed step, or when the popup closes first.
+    private int pendingGiftCoins;
+
+    private void ShowProgress(bool firstTime, bool gift, int lastCompletedPlusOne, int levelNumber, int levelsPerGift, int coinsPerGift)
+    {
+        var prefs = Engine.Preferences;
+        int d = levelsPerGift;
+        int from = lastCompletedPlusOne % d;
+
+        if (!firstTime)
+        {
+            SetGiftProgressText(from, d);
+            SetPercentage(prefs.GetInt(Constants.TotalLevelsPlayed));
+            if (IsAlive(giftProgressBar)) giftProgressBar!.SetProgress((float)from / d);
+            CancelInvoke(NextButtonCall);
+            Invoke(NextButtonCall, NextButton, ReplayRevealDelay);
+            return;
+        }
+
+        int to = gift ? d : levelNumber % d;
+        SetGiftProgressText(to, d);
+        float startDelay = animDuration + 0.25f;
+        if (IsAlive(giftProgressBar)) giftProgressBar!.SetProgressAnimated((float)from / d, (float)to / d, GiftProgressAnimDuration, startDelay);
+
+        int played = prefs.GetInt(Constants.TotalLevelsPlayed) + 1;
+        prefs.SetInt(Constants.TotalLevelsPlayed, played);
+        // Exactly 100 in play; a counter stored beyond 15 by an older or damaged preference file still earns
+        // its crown instead of never reaching 100 again.
+        if (SetPercentage(played) < 100f) return;
+
+        CancelInvoke(NextButtonCall);
+        Invoke(NextButtonCall, NextButton, CrownRevealDelay);
+        if (IsAlive(giftAmountText)) giftAmountText!.text = "+" + coinsPerGift.ToString(CultureInfo.InvariantCulture);
+        giveGiftAnimRoutine = StartCoroutine(GiveGiftAnimation(startDelay + 0.5f + 0.25f));
+
+        int rank = prefs.GetInt(Constants.RankCounter);
+        prefs.SetInt(Constants.RankCounter, rank < LastRank ? rank + 1 : 1);
+        if (achievementsSystem.Count > CrownCelebrationIndex) SetShown(achievementsSystem[CrownCelebrationIndex], true);
+        GameManager.Instance?.GameplayCrownSetting();
+        prefs.SetInt(Constants.TotalLevelsPlayed, 0);
+
+        // A crown earned before the previous one's coins were paid pays both.
+        pendingGiftCoins += Math.Max(0, coinsPerGift);
+        Invoke(GiveGiftCoinsCall, GiveGiftCoins, GiftCoinsDelay);
+    }
+
+    /// <summary>Pays the coins shown in the gift box of the crown just earned.</summary>
+    public void GiveGiftCoins()
+    {
+        CancelInvoke(GiveGiftCoinsCall);
+        int coins = pendingGiftCoins;
+        pendingGiftCoins = 0;
+        if (coins > 0) CurrencyManager.Instance?.Give(CoinsCurrency, coins);
+    }
+
+    /// <inheritdoc />
+    protected override void OnHiding(bool cancelled)
+    {
+        // Earned is earned: leaving before the payment's moment does not lose the gift.
+        if (pendingGiftCoins > 0) GiveGiftCoins();
+        base.OnHiding(cancelled);
+    }
+
+    private void SetGiftProgressText(int value, int total)
+    {
+        if (IsAlive(giftProgressText)) giftProgressText!.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", value, total);
+    }
+
+    /// <summary>Shows the crown progress of <paramref name="played"/> newly completed levels and returns it in percent.</summary>
+    private float SetPercentage(int played)
+    {
+        float percent = played / (float)LevelsPerCrown * 100f;
+        if (IsAlive(giftProgressPercentage)) giftProgressPercentage!.text = percent.ToString("F0", CultureInfo.InvariantCulture) + "%";
+        return percent;
+    }
+
+    /// <summary>The gift box moves to the layer over the popup, opens there, and the layer fades away again.</summary>
+    private IEnumerator GiveGiftAnimation(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+
+        SoundManager.Instance?.Play(SoundLibrary.GiftAwarded);
+        if (IsAlive(giftBox) && IsAlive(giftAnimContainer)) giftBox!.transform.SetParent(giftAnimContainer!.transform, true);
+        if (IsAlive(giftAnimContainer)) giftAnimContainer!.gameObject.SetActive(true);
+        if (IsAlive(giftAnimBkgFade))
+        {
+            var dim = UIAnimation.Alpha(giftAnimBkgFade!, 0f, 1f, FadeSeconds);
+            dim.style = UIAnimation.Style.Linear;
+            dim.startOnFirstFrame = true;
+            dim.Play();
+        }
+
+        if (IsAlive(giftBox))
+        {
+            giftBoxAnimRoutine = StartCoroutine(giftBox!.PlayOpenAnimation());
+            if (giftBoxAnimRoutine is not null) yield return giftBoxAnimRoutine;
+            giftBoxAnimRoutine = null;
+        }
+
+        yield return new WaitForSeconds(1f);
+
+        if (IsAlive(giftAnimContainer))
+        {
+            var layer = giftAnimContainer!;
+            var fade = UIAnimation.Alpha(layer, 1f, 0f, FadeSeconds);
+            fade.startOnFirstFrame = true;
+            fade.Play();
+            while (!fade.isDestroyed && fade.IsPlaying) yield return null;
+            layer.gameObject.SetActive(false);
+            layer.alpha = 1f;
+        }
+
+        giveGiftAnimRoutine = null;
+    }
+}
