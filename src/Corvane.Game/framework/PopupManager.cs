@@ -37,7 +37,9 @@ public class PopupManager : SingletonComponent<PopupManager>
             return;
         }
 
-        if (popup.Show(inData, popupClosed)) activePopups.Add(popup);
+        // A popup that closed itself while opening (from its OnShowing) has already told the manager it is
+        // hiding; listed now, it would stay on top for good and swallow every back key.
+        if (popup.Show(inData, popupClosed) && popup.state is Popup.State.Showing or Popup.State.Shown) activePopups.Add(popup);
     }
 
     /// <summary>
