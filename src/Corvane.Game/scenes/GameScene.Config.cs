@@ -90,7 +90,6 @@ public static partial class GameScene
         refs.actions!.hintPanel = refs.hintPanel;
         refs.actions.notEnoughCoins = refs.notEnoughCoins;
         refs.actions.handImage1 = refs.handImage1;
-        refs.actions.afterCompletion = [refs.gameButtons[2].gameObject, refs.gameButtons[3].gameObject];
 
         // One crown per rank, tinted from bronze to gold, with its title.
         ranks.crownSprites = [.. RankTitles.Select(_ => sprites[StandardSprites.IconCrown])];

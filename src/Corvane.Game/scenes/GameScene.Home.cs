@@ -34,6 +34,11 @@ public static partial class GameScene
         refs.totalAvailSpinText = SceneLayout.Label(count.transform, "spin_count_text", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
         SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, 0);
 
+        var settings = UIFactory.Image(rt, "settings_button", sprites.Circle, PanelColor, Vector2.Zero, new Vector2(130, 130));
+        SceneLayout.Top(settings, 90, -430);
+        SceneLayout.Icon(settings.transform, "icon", sprites[StandardSprites.IconSettings], Vector2.Zero, new Vector2(84, 84));
+        settings.gameObject.AddComponent<Button>().onClick.AddListener(() => PopupManager.Instance?.Show(MenuPopupsLayout.SettingsId));
+
         BuildTutorialPrompt(rt, sprites, refs);
         return screen;
     }

@@ -35,6 +35,40 @@ public static partial class GameScene
         refs.notAvailableVideo = MessagePanel(root, "not_available_video", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Info, panel => panel.SetActive(false));
     }
 
+    /// <summary>What a spend of coins that falls short shows: the not-enough-coins popup, without a store.</summary>
+    public static CurrencyManager.Settings CoinSettings() => new()
+    {
+        showNotEnoughCurrencyPopup = true,
+        notEnoughCurrencyPopupId = NotEnoughCoinsPopupId,
+        popupTitleText = "NOT ENOUGH COINS",
+        popupMessageText = "Solve levels and open gifts to earn more coins.",
+        popupHasStoreButton = false,
+        popupHasRewardAdButton = false,
+    };
+
+    private static NotEnoughCurrencyPopup BuildNotEnoughCoinsPopup(Transform root, Sprites sprites)
+    {
+        var frame = UIFactory.Stretched(root, NotEnoughCoinsPopupId);
+        var dim = UIFactory.Image(frame, "dim", sprites.White, Dim, Vector2.Zero, Vector2.Zero);
+        dim.rectTransform.Stretch();
+        var card = UIFactory.Image(frame, "container", sprites.Panel, CardColor, Vector2.Zero, new Vector2(860, 640), ImageType.Sliced).rectTransform;
+        frame.gameObject.SetActive(false);
+        var popup = frame.gameObject.AddComponent<NotEnoughCurrencyPopup>();
+        popup.animType = Popup.AnimType.Zoom;
+        popup.animDuration = TransitionSeconds;
+        popup.animContainer = card;
+        popup.canAndroidBackClosePopup = true;
+
+        SceneLayout.Icon(card, "coin", sprites[StandardSprites.IconCoin], new Vector2(0, 320), new Vector2(170, 170));
+        popup.titleText = SceneLayout.Top(SceneLayout.Label(card, "nec_title", string.Empty, 60, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 150);
+        popup.messageText = SceneLayout.Top(SceneLayout.Label(card, "nec_message", string.Empty, 44, CardText, Vector2.Zero, new Vector2(760, 180)), 310);
+        var buttons = UIFactory.Rect(card, "nec_buttons", Vector2.Zero, new Vector2(780, 10));
+        buttons.gameObject.SetActive(false);
+        popup.buttonsContainer = buttons.gameObject;
+        SceneLayout.Button(card, "nec_close", sprites, "OK", Info, 520, 0, new Vector2(360, 130), () => popup.Hide(true), 52);
+        return popup;
+    }
+
     /// <summary>A hidden card with a title, a message and one button, which is given the panel when pressed.</summary>
     private static GameObject MessagePanel(Transform root, string name, Sprites sprites, string title, string message, string button, Color buttonColor, Action<GameObject> onButton)
     {

@@ -54,10 +54,10 @@ public static partial class GameScene
 
         // Offered in the empty tray under a solved board; a level starts with them hidden.
         float trayMiddle = BoardTop + BoardSize.X + (BoardSize.Y - BoardSize.X) / 2;
-        var next = SceneLayout.Button(rt, "next_button", sprites, "NEXT LEVEL", Go, trayMiddle, 90, new Vector2(560, 170), () => refs.actions!.NextLevel(), 64);
+        var next = SceneLayout.Button(rt, "game_next_button", sprites, "NEXT LEVEL", Go, trayMiddle, 90, new Vector2(560, 170), () => refs.actions!.NextLevel(), 64);
         SceneLayout.Icon(next.transform, "icon", sprites[StandardSprites.IconPlay], new Vector2(-210, 0), new Vector2(80, 80));
         next.GetComponentInChildren<Text>()!.rectTransform.offsetMin = new Vector2(70, 0);
-        var home = RoundButton(rt, "home_button", sprites, Info, StandardSprites.IconBack, trayMiddle, -300, 170);
+        var home = RoundButton(rt, "game_home_button", sprites, Info, StandardSprites.IconBack, trayMiddle, -300, 170);
         home.onClick.AddListener(() => ScreenManager.Instance?.Home());
         refs.gameButtons = [hint, reset, next, home];
 

@@ -18,6 +18,7 @@ public static partial class GameScene
     public const string HomeId = "main";
     public const string GameId = "game";
     public const string CoinsId = "coins";
+    public const string NotEnoughCoinsPopupId = "not_enough_coins_popup";
     public const int StartingCoins = 100;
     public const float TopBarHeight = 180f;
     public const float TransitionSeconds = 0.35f;
@@ -67,7 +68,7 @@ public static partial class GameScene
         // reads the spin and tutorial keys as it wakes); seeding again at start leaves them as they are.
         new GameObject("Constants", false, managers.transform).AddComponent<Constants>().InitailizePrefs();
         var currency = new GameObject("CurrencyManager", false, managers.transform).AddComponent<CurrencyManager>();
-        currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = CoinsId, startingAmount = StartingCoins }];
+        currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = CoinsId, startingAmount = StartingCoins, settings = CoinSettings() }];
         SoundLibrary.CreateSoundManager(managers.transform);
         var screens = new GameObject("ScreenManager", false, managers.transform).AddComponent<ScreenManager>();
         screens.homeScreenId = HomeId;
@@ -93,7 +94,11 @@ public static partial class GameScene
         controller.SetActive(true);
 
         // Made last so that an open popup is drawn over everything.
-        new GameObject("PopupManager", false, managers.transform).AddComponent<PopupManager>();
+        var popups = new GameObject("PopupManager", false, managers.transform).AddComponent<PopupManager>();
+        popups.popupInfos.Add(new PopupInfo { popupId = LevelCompletePopupLayout.PopupId, popup = LevelCompletePopupLayout.Build(root, sprites) });
+        popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
+        popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites) });
+        popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
     }
 
     private static void AddScreen(ScreenManager screens, Screen screen)

@@ -4,17 +4,13 @@ namespace Corvane.Blocks;
 
 /// <summary>
 /// What the game scene's own buttons do where no screen owns the step: the home screen's Play, which
-/// opens the first unfinished level of the first pack, the hint offers, and the next-level and home buttons
-/// offered under a solved level.
+/// opens the first unfinished level of the first pack, the hint offers, and the next-level button.
 /// </summary>
 public sealed class GameSceneActions : Component
 {
     public GameObject? hintPanel;
     public GameObject? notEnoughCoins;
     public GameObject? handImage1;
-
-    /// <summary>The game screen's next-level and home buttons, offered once a level is solved.</summary>
-    public GameObject[] afterCompletion = [];
 
     private GameEventManager? events;
 
@@ -23,15 +19,10 @@ public sealed class GameSceneActions : Component
     {
         events = GameEventManager.Instance;
         events?.RegisterEventHandler(GameEventManager.LevelStartedEventId, OnLevelStarted);
-        events?.RegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, OnActiveLevelCompleted);
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        events?.UnRegisterEventHandler(GameEventManager.LevelStartedEventId, OnLevelStarted);
-        events?.UnRegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, OnActiveLevelCompleted);
-    }
+    protected override void OnDestroy() => events?.UnRegisterEventHandler(GameEventManager.LevelStartedEventId, OnLevelStarted);
 
     /// <summary>Starts the first level of the first pack that the player has not completed yet (the last one when all are).</summary>
     public void Play()
@@ -70,16 +61,6 @@ public sealed class GameSceneActions : Component
 
     /// <summary>The game screen's next-level button.</summary>
     public void NextLevel() => GameManager.Instance?.NextLevel();
-
-    // A solved level leads on from the game screen itself: the next level or home. (Starting a level hides
-    // both buttons again.)
-    private void OnActiveLevelCompleted(string eventId, object?[] data)
-    {
-        foreach (var button in afterCompletion)
-        {
-            if (IsAlive(button)) button.SetActive(true);
-        }
-    }
 
     // The first-run hand points at the tray of the first level the player opens; it belongs to the
     // tutorial, so any other level starts without it.

@@ -66,21 +66,20 @@ public sealed class GamePlayTests
         Assert.True(Near(during.At(anchor.X, anchor.Y), colour), $"the dragged piece is not under the pointer: {during.At(anchor.X, anchor.Y)} at {anchor}; {dragRun.All}");
         Assert.False(Near(before.At(anchor.X, anchor.Y), colour), "the piece's colour was there before the drag");
 
-        // Solved: the completion banner with its cheer lies over the board.
-        var banner = Window(plan.Banner);
-        Assert.True(Near(after.At(banner.X, banner.Y), GameScene.Accent, 40), $"no completion banner: {after.At(banner.X, banner.Y)} at {banner}; {doneRun.All}");
+        // Solved: the result popup has come in over the board.
+        var card = Window(plan.ResultCard);
+        Assert.True(Near(after.At(card.X, card.Y), Corvane.Platform.Color.FromHex("#F4F6FB"), 24), $"no result popup: {after.At(card.X, card.Y)} at {card}; {doneRun.All}");
 
         string save = Utilities.EncryptDecrypt(new UTF8Encoding(false).GetString(File.ReadAllBytes(Path.Combine(data, "save.txt"))), SaveManager.key);
         Assert.Contains("\"pack_id\":\"squares_1\",\"last_completed_level\":0", save.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
-        // The result popup is not part of this scene yet; nothing else may fail.
-        Assert.DoesNotContain(doneRun.All.Split('\n'), l => l.Contains("fail:", StringComparison.Ordinal) && !l.Contains("level_complete", StringComparison.Ordinal));
+        Assert.DoesNotContain("fail:", doneRun.All, StringComparison.Ordinal);
 
         string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
         Directory.CreateDirectory(docs);
         foreach (var file in new[] { home, board, drag, done }) File.Copy(file, Path.Combine(docs, Path.GetFileName(file)), overwrite: true);
     }
 
-    private sealed record PlayPlan(Vector2 Ok, Vector2 Play, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 Banner);
+    private sealed record PlayPlan(Vector2 Ok, Vector2 Play, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard);
 
     /// <summary>
     /// Plays the same start headless on a screen of the window's size, which scales the canvas exactly as the
@@ -110,10 +109,10 @@ public sealed class GamePlayTests
             gestures.Add(gesture);
         }
 
-        host.StepSeconds(0.2f);
-        // Left of the cheer text, inside the banner.
-        var bannerRt = host.Find("ending_image").GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
-        var corner = bannerRt.TransformPoint(new Vector2(bannerRt.rect.xMin + 30, bannerRt.rect.center.Y));
+        host.StepSeconds(2f);
+        // A plain spot of the result card near its lower left corner, clear of its rounding and buttons.
+        var cardRt = host.Find("level_complete").transform.Find("container")!.GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
+        var corner = cardRt.TransformPoint(new Vector2(cardRt.rect.xMin + 40, cardRt.rect.yMin + 40));
         GameStatics.ResetAll();
         return new PlayPlan(ok, play, gestures, anchorOffset, new Vector2(corner.X, corner.Y));
     }

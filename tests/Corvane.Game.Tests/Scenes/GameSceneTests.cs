@@ -92,12 +92,15 @@ public sealed class GameSceneTests : IDisposable
         Assert.Null(player.Board.activeShapeObject);
         game.Host.PointerUp(player.CellCentre(level.Shapes[0].Anchor));
 
-        // The solved board offers the next level, which starts with every piece in the tray.
-        player.Tap("next_button");
+        // The result popup leads on to the next level, which starts with every piece in the tray.
+        Assert.NotNull(game.Engine.Find("level_complete"));
+        game.Host.StepSeconds(1.5f);
+        player.Tap("next_level_button");
+        game.Host.StepSeconds(1f);
+        Assert.Null(game.Engine.Find("level_complete"));
         Assert.Equal("squares_1_1", player.Manager.ActiveLevelData!.Id);
         Assert.Equal("LEVEL 2", TextOf("header_text").text);
         Assert.All(player.Board.shapeObjects, p => Assert.False(p.isOnGrid));
-        Assert.Null(game.Engine.Find("next_button"));
     }
 
     [Fact]
@@ -254,5 +257,18 @@ public sealed class GameSceneTests : IDisposable
         bar.OnSwitchingScreens("pack_levels", "main");
         game.Host.StepSeconds(0.6f);
         Assert.Equal((string.Empty, 0f), (TextOf("header_text").text, back.alpha));
+    }
+
+    [Fact]
+    public void The_home_settings_button_opens_the_settings_with_the_sound_switches()
+    {
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("ok_button");
+        player.Tap("settings_button");
+        game.Host.StepSeconds(0.5f);
+
+        var settings = game.Engine.FindObjectOfType<SettingsPopup>()!;
+        Assert.True(settings.gameObject.activeInHierarchy);
+        Assert.Equal(SoundManager.Instance!.IsMusicOn, settings.musicToggle!.IsOn);
+        Assert.Equal(SoundManager.Instance.IsSoundEffectsOn, settings.soundToggle!.IsOn);
     }
 }
