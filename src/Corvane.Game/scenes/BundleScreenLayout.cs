@@ -71,7 +71,7 @@ public static class BundleScreenLayout
         screen.packListScrollRect = scroll;
         screen.packListContainer = content;
 
-        var tutorial = SceneLayout.Button(rt, "tutorial_button", sprites, "HOW TO PLAY", BundleLooks[3].color, 0, -230, new Vector2(440, 130), screen.TutorialLevel, 46);
+        var tutorial = SceneLayout.Button(rt, "tutorial_button", sprites, "TUTORIAL", BundleLooks[3].color, 0, -230, new Vector2(440, 130), screen.TutorialLevel, 46);
         SceneLayout.Bottom((RectTransform)tutorial.transform, 110, -230);
         SceneLayout.Icon(tutorial.transform, "icon", sprites[StandardSprites.IconHand], new Vector2(-165, 0), new Vector2(72, 72));
         var rate = SceneLayout.Button(rt, "rate_button", sprites, "RATE US", GameScene.Accent, 0, 230, new Vector2(440, 130), screen.RateUS, 46);
