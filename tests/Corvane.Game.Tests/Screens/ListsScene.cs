@@ -151,6 +151,21 @@ public sealed class ListsScene : IDisposable
         return row.childCount == 1 ? row.GetChild(0).gameObject.GetComponent<LevelListItem>() : null;
     }
 
+    /// <summary>The node of level number <paramref name="number"/>, scrolling the list so that its row is in view.</summary>
+    public LevelListItem NodeInView(int number)
+    {
+        var content = List.levelListContainer!;
+        float top = (number - 1) * LevelListLayout.RowHeight;
+        float y = content.anchoredPosition.Y;
+        if (top < y || top + LevelListLayout.RowHeight > y + 1200f)
+        {
+            content.anchoredPosition = new Vector2(content.anchoredPosition.X, Math.Max(0f, top - 600f));
+            Step();
+        }
+
+        return Node(number) ?? throw new InvalidOperationException("Level " + number + " has no node in view.");
+    }
+
     public void Dispose() => Game.Dispose();
 
     private static Screen PlainScreen(Transform pages, string id)
