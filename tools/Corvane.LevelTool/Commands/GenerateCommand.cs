@@ -96,7 +96,7 @@ internal static class GenerateCommand
             {
                 w.WriteStartObject();
                 w.WriteString("bundleName", bundle.Name);
-                w.WriteString("packListItemPrefab", ContentPlan.PackItemTemplate);
+                w.WriteString("packListItemPrefab", ContentPlan.PackItemTemplate(bundle.Name));
                 w.WriteStartArray("packs");
                 foreach (PackPlan pack in bundle.Packs)
                 {

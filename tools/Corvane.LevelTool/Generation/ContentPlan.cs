@@ -28,8 +28,15 @@ internal sealed record BundlePlan(string Name, IReadOnlyList<PackPlan> Packs);
 /// </summary>
 internal static class ContentPlan
 {
-    /// <summary>Name of the template of the bundle screen's pack items.</summary>
-    public const string PackItemTemplate = "pack_list_item";
+    /// <summary>
+    /// Name of the template of a bundle's pack items on the bundle screen: each bundle has its own look,
+    /// named after the first word of the bundle ("pack_item_squares", …, "pack_item_daily").
+    /// </summary>
+    public static string PackItemTemplate(string bundleName)
+    {
+        string first = bundleName.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [var word, ..] ? word : bundleName;
+        return "pack_item_" + first.ToLowerInvariant();
+    }
 
     /// <summary>Levels in each pack of the first three bundles.</summary>
     public const int LevelsPerPack = 100;
