@@ -12,6 +12,9 @@ public static partial class GameScene
     private sealed class SceneRefs
     {
         public GameSceneActions? actions;
+        public BundleScreen? bundleScreen;
+        public GameObject? lockLevelIndication;
+        public Text? lockLevelIndicationText;
         public GameScreen? gameScreen;
         public Image? gamePlayBG;
         public GameObject? bossGamePlayBG;
@@ -85,6 +88,8 @@ public static partial class GameScene
         manager.hintBuyPanel = refs.hintPanel;
         manager.notEnoughCoins = refs.notEnoughCoins;
         manager.notAvailableVideo = refs.notAvailableVideo;
+        manager.lockLevelIndication = refs.lockLevelIndication;
+        manager.lockLevelIndicationText = refs.lockLevelIndicationText;
 
         refs.gameScreen!.hintPanel = refs.hintPanel;
         refs.actions!.hintPanel = refs.hintPanel;

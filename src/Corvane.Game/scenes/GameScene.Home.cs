@@ -18,10 +18,10 @@ public static partial class GameScene
         SceneLayout.Top(SceneLayout.Label(rt, "title", "CORVANE BLOCKS", 96, Color.white, Vector2.Zero, new Vector2(1000, 120), FontStyle.Bold), 560);
         SceneLayout.Top(SceneLayout.Label(rt, "subtitle", "Fill every cell of the board with the shapes.", 40, Muted, Vector2.Zero, new Vector2(1000, 60)), 650);
 
-        var play = SceneLayout.Button(rt, "play_button", sprites, "PLAY", Go, 860, 0, new Vector2(620, 190), () => refs.actions!.Play(), 84);
+        var play = SceneLayout.Button(rt, "play_button", sprites, "PLAY", Go, 860, 0, new Vector2(620, 190), () => ScreenManager.Instance?.Show("bundles"), 84);
         SceneLayout.Icon(play.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(-220, 0), new Vector2(96, 96));
 
-        var daily = SceneLayout.Button(rt, "daily_puzzle_button", sprites, "DAILY PUZZLE", Info, 1080, 0, new Vector2(620, 130), () => { }, 52);
+        var daily = SceneLayout.Button(rt, "daily_puzzle_button", sprites, "DAILY PUZZLE", Info, 1080, 0, new Vector2(620, 130), () => refs.bundleScreen?.DailyPuzzle(), 52);
         refs.dailyPuzzleButton = daily;
 
         var spin = UIFactory.Image(rt, "spin_wheel_button", sprites.Circle, Accent, Vector2.Zero, new Vector2(190, 190));
@@ -82,10 +82,19 @@ public static partial class GameScene
     /// <summary>The first-run welcome over the home screen.</summary>
     private static void BuildTutorialPrompt(RectTransform parent, Sprites sprites, SceneRefs refs)
     {
-        var panel = Overlay(parent, "tutorial_panel", sprites, out var box, new Vector2(900, 700));
+        var panel = Overlay(parent, "tutorial_panel", sprites, out var box, new Vector2(900, 740));
         SceneLayout.Top(SceneLayout.Label(box, "title", "WELCOME!", 80, Accent, Vector2.Zero, new Vector2(800, 110), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes from the tray onto the board.\nA level is solved when every open cell is covered.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 310);
-        SceneLayout.Button(box, "ok_button", sprites, "LET'S GO", Go, 570, 0, new Vector2(460, 140), () => panel.SetActive(false), 56);
+        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes from the tray onto the board.\nA level is solved when every open cell is covered.\nTwo short levels show you how.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 300);
+        SceneLayout.Button(box, "tutorial_button", sprites, "PLAY TUTORIAL", Go, 520, 0, new Vector2(560, 130), () =>
+        {
+            panel.SetActive(false);
+            refs.bundleScreen?.TutorialLevel();
+        }, 52);
+        SceneLayout.Button(box, "skip_button", sprites, "SKIP", Info, 640, 0, new Vector2(300, 90), () =>
+        {
+            panel.SetActive(false);
+            refs.bundleScreen?.SkipTutorial();
+        }, 40);
         refs.tutorialPanelIamage = panel;
     }
 }

@@ -23,6 +23,7 @@ public static partial class GameScene
             "You know all there is to it.\nOn to the packs!", "CONTINUE", Go, panel =>
             {
                 panel.SetActive(false);
+                ScreenManager.Instance?.AssignValue();
                 GameManager.Instance?.goBackToMainMenuFromTutorial();
             });
 

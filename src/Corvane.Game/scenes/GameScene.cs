@@ -70,8 +70,6 @@ public static partial class GameScene
         var currency = new GameObject("CurrencyManager", false, managers.transform).AddComponent<CurrencyManager>();
         currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = CoinsId, startingAmount = StartingCoins, settings = CoinSettings() }];
         SoundLibrary.CreateSoundManager(managers.transform);
-        var screens = new GameObject("ScreenManager", false, managers.transform).AddComponent<ScreenManager>();
-        screens.homeScreenId = HomeId;
 
         var canvas = UIFactory.Canvas("Canvas");
         var root = canvas.transform;
@@ -79,10 +77,23 @@ public static partial class GameScene
 
         BuildBackground(root, sprites, refs);
         var pages = UIFactory.Stretched(root, "Screens", 0, 0, 0, TopBarHeight);
-        AddScreen(screens, BuildHome(pages, sprites, refs));
-        AddScreen(screens, BuildGame(pages, sprites, refs));
+        var screenList = new List<Screen>();
+        AddScreen(screenList, BuildHome(pages, sprites, refs));
+        refs.bundleScreen = BundleScreenLayout.Build(pages, sprites);
+        AddScreen(screenList, refs.bundleScreen);
+        var levelList = LevelListLayout.Build(pages, sprites);
+        refs.lockLevelIndication = levelList.LockLevelIndication;
+        refs.lockLevelIndicationText = levelList.LockLevelIndicationText;
+        AddScreen(screenList, levelList.Screen);
+        AddScreen(screenList, BuildGame(pages, sprites, refs));
         BuildTopBar(root, sprites, refs);
         BuildPanels(root, sprites, refs);
+
+        // The screen manager starts after the top bar, so that the bar already listens when the screens'
+        // set-up announces the first bundle.
+        var screens = new GameObject("ScreenManager", false, managers.transform).AddComponent<ScreenManager>();
+        screens.homeScreenId = HomeId;
+        screens.screens.AddRange(screenList);
 
         // The controller wakes after every object it refers to exists, and after the save manager and the
         // coins it reads.
@@ -101,11 +112,11 @@ public static partial class GameScene
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
     }
 
-    private static void AddScreen(ScreenManager screens, Screen screen)
+    private static void AddScreen(List<Screen> screens, Screen screen)
     {
         screen.showTransition = Transition();
         screen.hideTransition = Transition();
-        screens.screens.Add(screen);
+        screens.Add(screen);
     }
 
     private static TransitionInfo Transition() => new()

@@ -3,8 +3,8 @@ using Corvane.Platform;
 namespace Corvane.Blocks;
 
 /// <summary>
-/// What the game scene's own buttons do where no screen owns the step: the home screen's Play, which
-/// opens the first unfinished level of the first pack, the hint offers, and the next-level button.
+/// What the game scene's own buttons do where no screen owns the step: the hint offers and the next-level
+/// button, and the first-run hand that belongs to the tutorial only.
 /// </summary>
 public sealed class GameSceneActions : Component
 {
@@ -23,32 +23,6 @@ public sealed class GameSceneActions : Component
 
     /// <inheritdoc />
     protected override void OnDestroy() => events?.UnRegisterEventHandler(GameEventManager.LevelStartedEventId, OnLevelStarted);
-
-    /// <summary>Starts the first level of the first pack that the player has not completed yet (the last one when all are).</summary>
-    public void Play()
-    {
-        if (GameManager.Instance is not { } manager) return;
-        if (manager.bundleInfos.Count == 0 || manager.bundleInfos[0].packInfos.Count == 0)
-        {
-            GameSceneLog.NoLevels(Engine.GetLogger(typeof(GameSceneActions)));
-            return;
-        }
-
-        var pack = manager.bundleInfos[0].packInfos[0];
-        int count = pack.LevelDatas.Count;
-        if (count == 0)
-        {
-            GameSceneLog.NoLevels(Engine.GetLogger(typeof(GameSceneActions)));
-            return;
-        }
-
-        int index = Math.Min(manager.GetNumCompletedLevels(pack), count - 1);
-        Constants.isTutorialPlaying = "NO";
-        Constants.dailyPuzzle = false;
-        Constants.selectedEpisode = pack.packName;
-        Constants.selectedLevelNumber = index + 1;
-        manager.StartLevel(pack, pack.LevelDatas[index]);
-    }
 
     /// <summary>Buys a hint offer; the panel closes once the hints are paid for.</summary>
     public void BuyHints(int price)

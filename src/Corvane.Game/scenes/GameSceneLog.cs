@@ -4,9 +4,6 @@ namespace Corvane.Blocks;
 
 internal static partial class GameSceneLog
 {
-    [LoggerMessage(Level = LogLevel.Error, Message = "[GameScene] No levels are configured: the content folder has no pack with levels.")]
-    public static partial void NoLevels(ILogger logger);
-
     [LoggerMessage(Level = LogLevel.Information, Message = "[GameScene] {Bundles} bundles with {Packs} packs and {Levels} levels from {Folder}")]
     public static partial void ContentLoaded(ILogger logger, int bundles, int packs, int levels, string folder);
 }

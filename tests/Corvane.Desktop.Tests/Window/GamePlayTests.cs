@@ -8,29 +8,36 @@ using Corvane.Platform.Hosting;
 namespace Corvane.Desktop.Tests.Window;
 
 /// <summary>
-/// The game as a player meets it: the window opens on the home screen, the mouse dismisses the welcome,
-/// presses Play and drags every piece of the first level onto the board until it is solved; the progress
-/// is in the save file when the window closes.
+/// The game as a player meets it: the window opens on the home screen; the mouse skips the welcome, presses
+/// Play, picks the first pack and its first level, drags every piece onto the board until it is solved and
+/// goes on to the next level from the result; the progress is in the save file when the window closes.
 /// </summary>
 public sealed class GamePlayTests
 {
     private const int Width = 540, Height = 960;
-    private const double DragStart = 2.4, Step = 0.05;
+    private const double Step = 0.05;
 
     [SkippableFact]
-    public void The_first_level_is_solved_with_the_mouse_and_its_completion_is_saved()
+    public void The_first_level_is_reached_through_the_screens_solved_with_the_mouse_and_saved()
     {
         Display.Require();
         var plan = Plan();
         var lines = new List<string>();
+        var shots = new List<(string name, double at)>();
         double t = 0.6;
-        Click(lines, ref t, plan.Ok);
-        var welcomed = new List<string>(lines);
+        Click(lines, ref t, plan.Skip);
+        shots.Add(("home.png", t + 0.5));
         t = 1.4;
         Click(lines, ref t, plan.Play);
-        var opening = new List<string>(lines);
+        shots.Add(("bundles.png", t + 0.7));
+        t += 1.0;
+        Click(lines, ref t, plan.Pack);
+        shots.Add(("pack-levels.png", t + 0.7));
+        t += 1.0;
+        Click(lines, ref t, plan.Level);
+        shots.Add(("play-board.png", t + 0.7));
+        t += 1.0;
 
-        t = DragStart;
         (double time, Vector2 at) midDrag = default;
         for (int g = 0; g < plan.Gestures.Count; g++)
         {
@@ -47,39 +54,58 @@ public sealed class GamePlayTests
             t += 0.3;
         }
 
-        string home = Shot("home.png", welcomed, 1.3, out _);
-        string board = Shot("play-board.png", opening, DragStart - 0.1, out var boardRun);
-        var dragLines = lines.TakeWhile(l => Time(l) <= midDrag.time + 1e-6).ToList();
-        string drag = Shot("play-drag.png", dragLines, midDrag.time + 0.15, out var dragRun);
-        string data = GameProcess.TempDataDir();
-        string done = Shot("play-complete.png", lines, t + 1.8, out var doneRun, data);
+        shots.Add(("play-drag.png", midDrag.time + 0.15));
+        shots.Add(("play-complete.png", t + 2.2));
+        t += 3.0;
+        Click(lines, ref t, plan.NextLevel);
+        shots.Add(("next-level.png", t + 1.0));
 
-        var before = Png.Load(board);
-        var during = Png.Load(drag);
-        var after = Png.Load(done);
+        var files = new Dictionary<string, string>();
+        var runs = new Dictionary<string, GameRun>();
+        string data = "";
+        foreach (var (name, at) in shots)
+        {
+            // Each picture is a run of its own that stops at its moment; the script is cut there too.
+            var script = lines.TakeWhile(l => Time(l) <= at + 1e-6).ToList();
+            string folder = GameProcess.TempDataDir();
+            files[name] = Shot(name, script, at, out var run, folder);
+            runs[name] = run;
+            if (name == "play-complete.png") data = folder;
+        }
+
+        var bundles = Png.Load(files["bundles.png"]);
+        var levels = Png.Load(files["pack-levels.png"]);
+        var before = Png.Load(files["play-board.png"]);
+        var during = Png.Load(files["play-drag.png"]);
+        var after = Png.Load(files["play-complete.png"]);
+        var next = Png.Load(files["next-level.png"]);
         Assert.Equal((Width, Height), (after.Width, after.Height));
+        Assert.True(DifferingShare(bundles, levels) > 0.1, "the bundle screen and the level list look alike");
+        Assert.True(DifferingShare(levels, before) > 0.1, "the level list and the board look alike");
 
         // While dragged, the first piece is drawn at board size with its anchor cell over the point worked out
         // for it: that pixel shows the piece's colour, which the board before the drag does not.
         var anchor = Window(midDrag.at + plan.AnchorOffset);
         var colour = BoardTemplates.ShapeColors[0];
-        Assert.True(Near(during.At(anchor.X, anchor.Y), colour), $"the dragged piece is not under the pointer: {during.At(anchor.X, anchor.Y)} at {anchor}; {dragRun.All}");
+        Assert.True(Near(during.At(anchor.X, anchor.Y), colour), $"the dragged piece is not under the pointer: {during.At(anchor.X, anchor.Y)} at {anchor}; {runs["play-drag.png"].All}");
         Assert.False(Near(before.At(anchor.X, anchor.Y), colour), "the piece's colour was there before the drag");
 
-        // Solved: the result popup has come in over the board.
+        // Solved: the result popup has come in over the board; its next-level button leads to a fresh board.
         var card = Window(plan.ResultCard);
-        Assert.True(Near(after.At(card.X, card.Y), Corvane.Platform.Color.FromHex("#F4F6FB"), 24), $"no result popup: {after.At(card.X, card.Y)} at {card}; {doneRun.All}");
+        Assert.True(Near(after.At(card.X, card.Y), Corvane.Platform.Color.FromHex("#F4F6FB"), 24), $"no result popup: {after.At(card.X, card.Y)} at {card}; {runs["play-complete.png"].All}");
+        Assert.False(Near(next.At(card.X, card.Y), Corvane.Platform.Color.FromHex("#F4F6FB"), 24), "the result popup is still up after next level; " + runs["next-level.png"].All);
+        Assert.True(DifferingShare(after, next) > 0.2, "next level shows the same picture");
 
         string save = Utilities.EncryptDecrypt(new UTF8Encoding(false).GetString(File.ReadAllBytes(Path.Combine(data, "save.txt"))), SaveManager.key);
         Assert.Contains("\"pack_id\":\"squares_1\",\"last_completed_level\":0", save.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
-        Assert.DoesNotContain("fail:", doneRun.All, StringComparison.Ordinal);
+        foreach (var (name, run) in runs) Assert.False(run.All.Contains("fail:", StringComparison.Ordinal), name + ": " + run.All);
 
         string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
         Directory.CreateDirectory(docs);
-        foreach (var file in new[] { home, board, drag, done }) File.Copy(file, Path.Combine(docs, Path.GetFileName(file)), overwrite: true);
+        foreach (var file in files.Values) File.Copy(file, Path.Combine(docs, Path.GetFileName(file)), overwrite: true);
     }
 
-    private sealed record PlayPlan(Vector2 Ok, Vector2 Play, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard);
+    private sealed record PlayPlan(Vector2 Skip, Vector2 Play, Vector2 Pack, Vector2 Level, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard, Vector2 NextLevel);
 
     /// <summary>
     /// Plays the same start headless on a screen of the window's size, which scales the canvas exactly as the
@@ -95,9 +121,8 @@ public sealed class GamePlayTests
         host.LoadScene(GameScene.SceneName);
         host.Step(2);
         var player = new GameScenePlayer(host);
-        var ok = player.Tap("ok_button");
-        var play = player.Tap("play_button");
-        host.StepSeconds(0.5f);
+        var skip = player.Tap("skip_button");
+        var taps = player.OpenLevel(0, 1);
 
         var gestures = new List<GameScenePlayer.Gesture>();
         Vector2 anchorOffset = default;
@@ -109,12 +134,22 @@ public sealed class GamePlayTests
             gestures.Add(gesture);
         }
 
-        host.StepSeconds(2f);
+        host.StepSeconds(3f);
         // A plain spot of the result card near its lower left corner, clear of its rounding and buttons.
         var cardRt = host.Find("level_complete").transform.Find("container")!.GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
         var corner = cardRt.TransformPoint(new Vector2(cardRt.rect.xMin + 40, cardRt.rect.yMin + 40));
+        var next = HeadlessHost.CenterOf(host.Find("next_level_button"));
         GameStatics.ResetAll();
-        return new PlayPlan(ok, play, gestures, anchorOffset, new Vector2(corner.X, corner.Y));
+        return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next);
+    }
+
+    private static double DifferingShare(Png a, Png b)
+    {
+        int differ = 0;
+        for (int y = 0; y < a.Height; y += 4)
+            for (int x = 0; x < a.Width; x += 4)
+                if (a.At(x, y) != b.At(x, y)) differ++;
+        return differ / (double)((a.Height / 4) * (a.Width / 4));
     }
 
     private static string Shot(string name, List<string> script, double after, out GameRun run, string? data = null)

@@ -36,6 +36,48 @@ internal sealed class GameScenePlayer
         return at;
     }
 
+    /// <summary>Taps the centre of <paramref name="target"/> and lets the screens settle.</summary>
+    public Vector2 TapAndSettle(GameObject target, float seconds = 0.6f)
+    {
+        var at = HeadlessHost.CenterOf(target);
+        host.Tap(at);
+        host.StepSeconds(seconds);
+        return at;
+    }
+
+    /// <summary>The bundle screen's pack items in view, in order.</summary>
+    public List<PackListItem> PackItems()
+    {
+        var container = host.Engine.FindObjectOfType<BundleScreen>()!.ActivePackListContainer!;
+        var items = new List<PackListItem>();
+        for (int i = 0; i < container.childCount; i++)
+        {
+            if (container.GetChild(i).gameObject.GetComponent<PackListItem>() is { } item && item.gameObject.activeInHierarchy) items.Add(item);
+        }
+
+        return items;
+    }
+
+    /// <summary>The level list's node of level <paramref name="number"/> (its row must be in view).</summary>
+    public LevelListItem Node(int number)
+    {
+        var row = host.Engine.FindObjectOfType<LevelListScreen>()!.levelListHandler!.Placeholders[number - 1];
+        return row.childCount == 1 ? row.GetChild(0).gameObject.GetComponent<LevelListItem>()! : throw new InvalidOperationException($"Level {number} has no node in view.");
+    }
+
+    /// <summary>
+    /// From the home screen: Play, the pack at <paramref name="packIndex"/> of the first bundle, then level
+    /// <paramref name="number"/> of its list. Returns the points tapped, in order.
+    /// </summary>
+    public List<Vector2> OpenLevel(int packIndex, int number)
+    {
+        var taps = new List<Vector2> { TapAndSettle(host.Find("play_button")) };
+        taps.Add(TapAndSettle(PackItems()[packIndex].gameObject));
+        // The number sits on the node drawn for the level, whichever side of the path it is on.
+        taps.Add(TapAndSettle(Node(number).levelNumberText!.gameObject));
+        return taps;
+    }
+
     /// <summary>The screen centre of a cell of the board.</summary>
     public Vector2 CellCentre(CellPos cell) => Centre(Board.gridTiles[cell.y][cell.x]!.tile!);
 

@@ -35,22 +35,29 @@ public sealed class GameSceneTests : IDisposable
 
     private Text TextOf(string name) => game.Host.Find(name).GetComponent<Text>()!;
 
+    /// <summary>Home → Play → the first pack → its first level that is not completed yet.</summary>
     private void StartFromHome()
     {
-        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("ok_button");
-        player.Tap("play_button");
-        game.Host.StepSeconds(0.5f);
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("skip_button");
+        string pack = "squares_1";
+        int next = player.Manager.packLastCompletedLevel.TryGetValue(pack, out int last) ? last + 2 : 1;
+        player.OpenLevel(0, next);
     }
 
     [Fact]
-    public void A_first_run_welcomes_the_player_and_Play_opens_the_first_level_with_its_header()
+    public void A_first_run_welcomes_the_player_and_Play_leads_through_bundles_and_pack_to_the_first_level()
     {
         Assert.Empty(game.Lines(LogLevel.Error));
         Assert.Equal("main", Screens.CurrentScreenId);
         Assert.NotNull(game.Engine.Find("tutorial_panel"));
         Assert.Equal(1, game.Engine.Preferences.GetInt(Constants.Tutorial));
 
-        StartFromHome();
+        player.Tap("skip_button");
+        player.TapAndSettle(game.Host.Find("play_button"));
+        Assert.Equal(("bundles", "BUNDLES"), (Screens.CurrentScreenId, TextOf("header_text").text));
+        player.TapAndSettle(player.PackItems()[0].gameObject);
+        Assert.Equal(("pack_levels", "SQUARES"), (Screens.CurrentScreenId, TextOf("header_text").text));
+        player.TapAndSettle(player.Node(1).levelNumberText!.gameObject);
 
         Assert.Equal("game", Screens.CurrentScreenId);
         Assert.Equal("squares_1_0", player.Manager.ActiveLevelData!.Id);
@@ -262,7 +269,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_home_settings_button_opens_the_settings_with_the_sound_switches()
     {
-        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("ok_button");
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("skip_button");
         player.Tap("settings_button");
         game.Host.StepSeconds(0.5f);
 
