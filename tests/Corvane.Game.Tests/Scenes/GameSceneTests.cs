@@ -278,4 +278,48 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(SoundManager.Instance!.IsMusicOn, settings.musicToggle!.IsOn);
         Assert.Equal(SoundManager.Instance.IsSoundEffectsOn, settings.soundToggle!.IsOn);
     }
+
+    [Fact]
+    public void The_tutorial_from_the_welcome_plays_its_two_levels_and_returns_home()
+    {
+        player.TapAndSettle(game.Host.Find("tutorial_button"));
+        Assert.Equal(("game", "tutorial_0", "YES"), (Screens.CurrentScreenId, player.Manager.ActiveLevelData!.Id, Constants.isTutorialPlaying));
+
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal("tutorial_1", player.Manager.ActiveLevelData!.Id);
+
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        Assert.NotNull(game.Engine.Find("tutorial_completed_panel"));
+
+        player.TapAndSettle(game.Engine.Find("tutorial_completed_panel")!.transform.Find("card/close_button")!.gameObject);
+        Assert.Equal(("main", "NO"), (Screens.CurrentScreenId, Constants.isTutorialPlaying));
+        Assert.Empty(Screens.backStack);
+    }
+
+    [Fact]
+    public void An_available_daily_puzzle_starts_from_home_and_pays_50_coins_once_solved()
+    {
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("skip_button");
+        var button = game.Host.Find("daily_puzzle_button").GetComponent<Button>()!;
+        Assert.False(button.interactable);
+        game.Engine.Preferences.SetString(Constants.IsDailyPuzzleAvailable, "YES");
+        game.Engine.Preferences.SetInt(Constants.DailyPuzzle, 3);
+        player.Manager.DailyPuzzle();
+        Assert.True(button.interactable);
+
+        player.TapAndSettle(button.gameObject);
+        Assert.Equal(("game", "daily_3", 4), (Screens.CurrentScreenId, player.Manager.ActiveLevelData!.Id, Constants.selectedLevelNumber));
+
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        Assert.NotNull(game.Engine.Find("daily_reward_complete"));
+        Assert.Equal(GameScene.StartingCoins + 50, CurrencyManager.Instance!.GetAmount(GameScene.CoinsId));
+        Assert.Equal(("NO", 4), (game.Engine.Preferences.GetString(Constants.IsDailyPuzzleAvailable), game.Engine.Preferences.GetInt(Constants.DailyPuzzle)));
+        Assert.False(button.interactable);
+
+        player.TapAndSettle(game.Engine.Find("daily_reward_complete")!.transform.Find("card/close_button")!.gameObject);
+        Assert.Equal("main", Screens.CurrentScreenId);
+    }
 }
