@@ -322,4 +322,27 @@ public sealed class GameSceneTests : IDisposable
         player.TapAndSettle(game.Engine.Find("daily_reward_complete")!.transform.Find("card/close_button")!.gameObject);
         Assert.Equal("main", Screens.CurrentScreenId);
     }
+
+    [Theory]
+    [InlineData(300, true)]
+    [InlineData(100, false)]
+    public void A_locked_pack_opens_for_its_price_in_coins_or_says_that_coins_are_short(int coins, bool opens)
+    {
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("skip_button");
+        var currency = CurrencyManager.Instance!;
+        currency.Give(GameScene.CoinsId, coins - currency.GetAmount(GameScene.CoinsId));
+        player.TapAndSettle(game.Host.Find("play_button"));
+        var locked = player.PackItems()[1];
+        Assert.Equal("squares_2", ((PackInfo)locked.Data!).packId);
+
+        player.TapAndSettle(locked.gameObject);
+        Assert.NotNull(game.Engine.Find("purchase_pack"));
+        player.TapAndSettle(game.Host.Find("unlock_button"));
+
+        Assert.Null(game.Engine.Find("purchase_pack"));
+        Assert.Equal(opens, player.Manager.unlockedPacks.Contains("squares_2"));
+        Assert.Equal(opens ? "pack_levels" : "bundles", Screens.CurrentScreenId);
+        Assert.Equal(opens ? coins - 250 : coins, currency.GetAmount(GameScene.CoinsId));
+        Assert.Equal(!opens, game.Engine.Find(GameScene.NotEnoughCoinsPopupId) is not null);
+    }
 }
