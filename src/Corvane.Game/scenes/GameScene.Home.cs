@@ -34,7 +34,7 @@ public static partial class GameScene
         refs.totalAvailSpinText = SceneLayout.Label(count.transform, "spin_count_text", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
         SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, 0);
 
-        var settings = UIFactory.Image(rt, "settings_button", sprites.Circle, PanelColor, Vector2.Zero, new Vector2(130, 130));
+        var settings = UIFactory.Image(rt, "settings_button", sprites.Circle, Info, Vector2.Zero, new Vector2(130, 130));
         SceneLayout.Top(settings, 90, -430);
         SceneLayout.Icon(settings.transform, "icon", sprites[StandardSprites.IconSettings], Vector2.Zero, new Vector2(84, 84));
         settings.gameObject.AddComponent<Button>().onClick.AddListener(() => PopupManager.Instance?.Show(MenuPopupsLayout.SettingsId));
@@ -84,7 +84,7 @@ public static partial class GameScene
     {
         var panel = Overlay(parent, "tutorial_panel", sprites, out var box, new Vector2(900, 740));
         SceneLayout.Top(SceneLayout.Label(box, "title", "WELCOME!", 80, Accent, Vector2.Zero, new Vector2(800, 110), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes from the tray onto the board.\nA level is solved when every open cell is covered.\nTwo short levels show you how.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 300);
+        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes onto the board\nuntil every open cell is covered.\nTwo short levels show you how.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 300);
         SceneLayout.Button(box, "tutorial_button", sprites, "PLAY TUTORIAL", Go, 520, 0, new Vector2(560, 130), () =>
         {
             panel.SetActive(false);
