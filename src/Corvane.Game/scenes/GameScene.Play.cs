@@ -30,6 +30,8 @@ public static partial class GameScene
         // The crown is shown at its picture's own size, so it stands out of the strip a little.
         refs.crownImage = SceneLayout.Icon(crown.transform, "crown_image", sprites[StandardSprites.IconCrown], new Vector2(-140, 4), new Vector2(128, 128));
         refs.rankText = SceneLayout.Label(crown.transform, "rank_text", string.Empty, 38, Color.white, new Vector2(50, 0), new Vector2(260, 80), FontStyle.Bold);
+        // Shown by the level start outside the tutorial.
+        crown.gameObject.SetActive(false);
         refs.crownImageBG = crown.gameObject;
 
         var boardRect = UIFactory.Rect(rt, "board", Vector2.Zero, BoardSize);
