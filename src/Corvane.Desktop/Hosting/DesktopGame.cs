@@ -27,7 +27,7 @@ public sealed partial class DesktopGame : Game
     private readonly Stopwatch clock;
     private readonly Func<TimeSpan> sinceProcessStart;
     private Engine engine = null!;
-    private Task<HostReady> ready = null!;
+    private HostLaunch launch = null!;
     private ILogger logger = null!;
     private InputTranslator translator = null!;
     private FailureReporter failures = null!;
@@ -79,12 +79,12 @@ public sealed partial class DesktopGame : Game
     }
 
     /// <summary>Gives the window its engine, the command line, and the start-up work it waits for before the first frame (<see cref="HostSetup"/>).</summary>
-    public void Bind(Engine engine, DesktopOptions options, Task<HostReady> ready)
+    public void Bind(Engine engine, DesktopOptions options, HostLaunch launch)
     {
         this.engine = engine;
         this.options = options;
         graphics.IsFullScreen = options.FullScreen;
-        this.ready = ready;
+        this.launch = launch;
         logger = engine.LoggerFactory.CreateLogger("Corvane.Desktop");
         failures = new FailureReporter(logger, () => clock.Elapsed.TotalSeconds);
         translator = new InputTranslator(engine.Input);
@@ -108,12 +108,15 @@ public sealed partial class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        // The GPU side is made while the start-up work may still be running.
+        // The GPU side is made, and the sprites painted so far uploaded, while the start-up work may still be running.
         var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger);
         HostReady host;
+        AtlasBuilder atlas;
         try
         {
-            host = ready.GetAwaiter().GetResult();
+            atlas = launch.Work.Atlas.GetAwaiter().GetResult();
+            gpu.ShowSprites(atlas);
+            host = launch.Ready.GetAwaiter().GetResult();
         }
         catch (Exception ex)
         {
@@ -122,13 +125,14 @@ public sealed partial class DesktopGame : Game
             Fail("The game could not start: " + ex.Message);
             return;
         }
-        var atlas = host.Work.Atlas.GetAwaiter().GetResult();
         var fonts = host.Work.Fonts.GetAwaiter().GetResult();
-        if (!LoadRenderer(gpu, atlas, fonts))
+        if (fonts.Library is null)
         {
             gpu.Dispose();
+            Fail(fonts.Failure ?? Text.FontLocator.NotFoundMessage);
             return;
         }
+        gpu.Load(atlas, fonts.Library, host.Work.FirstFrameText);
         renderer = gpu;
         GraphicsDevice.DeviceReset += (_, _) =>
         {
@@ -143,33 +147,6 @@ public sealed partial class DesktopGame : Game
         engine.Haptics = haptics;
         engine.AddSystem(haptics);
         if (options.Script is { } path) LoadScript(path);
-    }
-
-    private bool LoadRenderer(DrawListRenderer gpu, AtlasBuilder atlas, LoadedFonts fonts)
-    {
-        if (fonts.Regular is null)
-        {
-            Fail(fonts.Failure ?? Text.FontLocator.NotFoundMessage);
-            return false;
-        }
-        try
-        {
-            gpu.Load(atlas, (fonts.Regular, fonts.Bold));
-            return true;
-        }
-        catch (Exception ex) when (fonts.Choice is { Origin: not "fontconfig" and not "a well-known font file" })
-        {
-            // A named font that starts like a font but will not load: say so and use the system's default.
-            DesktopLog.FontRejected(logger, fonts.Choice.RegularPath, fonts.Choice.Origin, ex.Message);
-            var fallback = StartupWork.LoadFonts(Text.FontLocator.ForThisSystem(logger), null, null, null, logger);
-            if (fallback.Regular is null)
-            {
-                Fail(Text.FontLocator.NotFoundMessage);
-                return false;
-            }
-            gpu.Load(atlas, (fallback.Regular, fallback.Bold));
-            return true;
-        }
     }
 
     private void Fail(string message)

@@ -18,21 +18,35 @@ namespace Corvane.Desktop.Hosting;
 public sealed record HostReady(ILoggerFactory Logging, StartupWork Work, IAudioDevice Audio, DataPaths Paths);
 
 /// <summary>
+/// The start-up under way: the work on the atlas and fonts, which the window may take pieces of as they are
+/// done, and the whole of it (<see cref="Ready"/>), which the first frame waits for.
+/// </summary>
+public sealed record HostLaunch(StartupWork Work, Task<HostReady> Ready);
+
+/// <summary>
 /// The start-up that does not need the window: data folders, logging, settings, services, the audio device,
-/// the atlas and fonts, the first scene, and compiling the drawing code. It runs on a worker thread while
-/// MonoGame opens the window and its graphics device on the main thread, so the game starts about as fast
-/// as an empty window.
+/// the atlas and fonts, the first scene and its first frame's texts, and compiling the drawing code. It runs
+/// on worker threads while MonoGame opens the window and its graphics device on the main thread, so the game
+/// starts about as fast as an empty window.
 /// </summary>
 public static class HostSetup
 {
-    public static HostReady Initialise(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene)
+    /// <summary>Starts the start-up work on worker threads and returns at once.</summary>
+    public static HostLaunch Launch(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene)
+    {
+        var logger = logs.CreateLogger("Corvane.Desktop");
+        var fontNames = new TaskCompletionSource<(string?, string?, string?)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var work = StartupWork.Begin(engine.Canvases.Sprites, fontNames.Task, logger);
+        var ready = Task.Run(() => Initialise(engine, logs, options, scene, work, fontNames, logger));
+        return new HostLaunch(work, ready);
+    }
+
+    private static HostReady Initialise(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene, StartupWork work,
+        TaskCompletionSource<(string?, string?, string?)> fontNames, ILogger logger)
     {
         // Independent pieces run side by side: compiling the drawing code, painting the atlas, opening the
         // sound device and setting up logging. Lines logged before logging is ready are kept and written then.
         var warm = Task.Run(WarmUp);
-        var logger = logs.CreateLogger("Corvane.Desktop");
-        var fontNames = new TaskCompletionSource<(string?, string?, string?)>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var work = StartupWork.Begin(engine.Canvases.Sprites, fontNames.Task, logger);
         var audio = Task.Run(() => MonoGameAudioDevice.Start(logger));
 
         var app = AppInfo.FromEntryAssembly();
@@ -81,6 +95,7 @@ public static class HostSetup
         {
             DesktopLog.FrameFailed(logger, "loading the scene", ex);
         }
+        work.PrepareFirstFrame(engine.Canvases.Sprites, engine.DrawList.Commands);
         Task.WaitAll(warm, audio, logging);
         return new HostReady(logging.Result, work, audio.Result, paths);
     }
