@@ -1,9 +1,4 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Corvane.Desktop.Audio;
-using Corvane.Desktop.Input;
-using Corvane.Desktop.Rendering;
-using Corvane.Desktop.Text;
 using Corvane.Platform;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Logging;
@@ -25,9 +20,9 @@ public sealed record HostLaunch(StartupWork Work, Task<HostReady> Ready);
 
 /// <summary>
 /// The start-up that does not need the window: data folders, logging, settings, services, the audio device,
-/// the atlas and fonts, the first scene and its first frame's texts, and compiling the drawing code. It runs
-/// on worker threads while MonoGame opens the window and its graphics device on the main thread, so the game
-/// starts about as fast as an empty window.
+/// the atlas and fonts, the first scene and its first frame's texts. It runs on worker threads while MonoGame
+/// opens the window and its graphics device on the main thread, so the game starts about as fast as an empty
+/// window.
 /// </summary>
 public static class HostSetup
 {
@@ -44,9 +39,10 @@ public static class HostSetup
     private static HostReady Initialise(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene, StartupWork work,
         TaskCompletionSource<(string?, string?, string?)> fontNames, ILogger logger)
     {
-        // Independent pieces run side by side: compiling the drawing code, painting the atlas, opening the
-        // sound device and setting up logging. Lines logged before logging is ready are kept and written then.
-        var warm = Task.Run(WarmUp);
+        // Independent pieces run side by side: painting the atlas and setting up the fonts (begun with the
+        // launch), opening the sound device and setting up logging. Lines logged before logging is ready are
+        // kept and written then. The game's own code is compiled ahead (ReadyToRun); what the first frame
+        // still compiles is compiled here by running it, in the scene's first step and the text layout.
         var audio = Task.Run(() => MonoGameAudioDevice.Start(logger));
 
         var app = AppInfo.FromEntryAssembly();
@@ -96,67 +92,7 @@ public static class HostSetup
             DesktopLog.FrameFailed(logger, "loading the scene", ex);
         }
         work.PrepareFirstFrame(engine.Canvases.Sprites, engine.DrawList.Commands);
-        Task.WaitAll(warm, audio, logging);
+        Task.WaitAll(audio, logging);
         return new HostReady(logging.Result, work, audio.Result, paths);
-    }
-
-    private static void WarmUp()
-    {
-        Prepare(typeof(DrawListRenderer), typeof(SpriteGeometry), typeof(QuadBatcher), typeof(GeometryBuffer), typeof(ColorUtil),
-            typeof(TextRenderer), typeof(TextLayout), typeof(TextLayoutCache), typeof(FontLibrary), typeof(InputTranslator), typeof(Letterbox),
-            typeof(DesktopGame), typeof(Microsoft.Xna.Framework.Input.Mouse), typeof(Microsoft.Xna.Framework.Input.Keyboard),
-            typeof(Microsoft.Xna.Framework.Input.MouseState), typeof(Microsoft.Xna.Framework.Input.KeyboardState),
-            typeof(Microsoft.Xna.Framework.Graphics.BasicEffect), typeof(Microsoft.Xna.Framework.Graphics.Texture2D));
-        // Glyph shaping and rasterising run for the first time in the first frame: compile all of it now.
-        foreach (var asm in new[] { typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.DynamicSpriteFont).Assembly, typeof(StbTrueTypeSharp.StbTrueType).Assembly })
-        {
-            Type[] types;
-            try
-            {
-                types = asm.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = ex.Types.Where(t => t is not null).ToArray()!;
-            }
-            Prepare(types.Where(t => !t.ContainsGenericParameters && !t.IsInterface).ToArray());
-        }
-        try
-        {
-            var draw = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).GetMethods()
-                .First(m => m.Name == "DrawUserIndexedPrimitives" && m.GetParameters() is { Length: 7 } p && p[4].ParameterType == typeof(short[]));
-            RuntimeHelpers.PrepareMethod(draw.MakeGenericMethod(typeof(Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture)).MethodHandle);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NotSupportedException)
-        {
-            // Compiled on first use instead.
-        }
-    }
-
-    private static void Prepare(params Type[] types)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
-        {
-            foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public))
-                if (!nested.ContainsGenericParameters) PrepareMethods(nested, all);
-            PrepareMethods(type, all);
-        }
-    }
-
-    private static void PrepareMethods(Type type, BindingFlags flags)
-    {
-        foreach (var m in type.GetMethods(flags))
-        {
-            if (m.IsAbstract || m.ContainsGenericParameters) continue;
-            try
-            {
-                RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
-            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
-            {
-                // Some methods cannot be compiled ahead (interop stubs); they are compiled on first call as usual.
-            }
-        }
     }
 }
