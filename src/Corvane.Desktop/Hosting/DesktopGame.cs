@@ -28,6 +28,7 @@ public sealed partial class DesktopGame : Game
     private readonly Func<TimeSpan> sinceProcessStart;
     private Engine engine = null!;
     private HostLaunch launch = null!;
+    private DeferredLoggerFactory? logging;
     private ILogger logger = null!;
     private InputTranslator translator = null!;
     private FailureReporter failures = null!;
@@ -134,6 +135,7 @@ public sealed partial class DesktopGame : Game
         }
         gpu.Load(atlas, fonts.Library, host.Work.FirstFrameText);
         renderer = gpu;
+        logging = host.Logging;
         GraphicsDevice.DeviceReset += (_, _) =>
         {
             renderer?.RestoreContent();
@@ -309,6 +311,7 @@ public sealed partial class DesktopGame : Game
         IsFixedTimeStep = true;
         var elapsed = sinceProcessStart();
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
+        logging?.BeginSetUp();
         if (options.ExitAfterFirstFrame)
         {
             // The benchmark reads this line from standard output, not from the buffered log.

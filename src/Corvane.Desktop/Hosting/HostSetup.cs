@@ -10,7 +10,11 @@ using Microsoft.Extensions.Logging;
 namespace Corvane.Desktop.Hosting;
 
 /// <summary>What the window needs from the start-up work before its first frame.</summary>
-public sealed record HostReady(ILoggerFactory Logging, StartupWork Work, IAudioDevice Audio, DataPaths Paths);
+/// <param name="Logging">The game's logging, set up once the first frame is shown (<see cref="DeferredLoggerFactory.BeginSetUp"/>).</param>
+/// <param name="Work">The atlas, the fonts and the first frame's texts.</param>
+/// <param name="Audio">The sound device.</param>
+/// <param name="Paths">Where the game keeps its files.</param>
+public sealed record HostReady(DeferredLoggerFactory Logging, StartupWork Work, IAudioDevice Audio, DataPaths Paths);
 
 /// <summary>
 /// The start-up under way: the work on the atlas and fonts, which the window may take pieces of as they are
@@ -19,13 +23,17 @@ public sealed record HostReady(ILoggerFactory Logging, StartupWork Work, IAudioD
 public sealed record HostLaunch(StartupWork Work, Task<HostReady> Ready);
 
 /// <summary>
-/// The start-up that does not need the window: data folders, logging, settings, services, the audio device,
+/// The start-up that does not need the window: data folders, settings, services, the audio device,
 /// the atlas and fonts, the first scene and its first frame's texts. It runs on worker threads while MonoGame
 /// opens the window and its graphics device on the main thread, so the game starts about as fast as an empty
 /// window.
 /// </summary>
 public static class HostSetup
 {
+    // Logging is set up with the first frame; a start-up that takes longer than this gets it anyway, so that
+    // a window that never shows still leaves its log.
+    private static readonly TimeSpan LoggingDeadline = TimeSpan.FromSeconds(3);
+
     /// <summary>Starts the start-up work on worker threads and returns at once.</summary>
     public static HostLaunch Launch(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene)
     {
@@ -40,21 +48,18 @@ public static class HostSetup
         TaskCompletionSource<(string?, string?, string?)> fontNames, ILogger logger)
     {
         // Independent pieces run side by side: painting the atlas and setting up the fonts (begun with the
-        // launch), opening the sound device and setting up logging. Lines logged before logging is ready are
-        // kept and written then. The game's own code is compiled ahead (ReadyToRun); what the first frame
-        // still compiles is compiled here by running it, in the scene's first step and the text layout.
+        // launch) and opening the sound device. The game's own code is compiled ahead (ReadyToRun); what the
+        // first frame still compiles is compiled here by running it, in the scene's first step and the text
+        // layout. Setting up logging (console, session file) waits for the first frame, which it would only
+        // slow down: lines logged until then are kept and written then.
         var audio = Task.Run(() => MonoGameAudioDevice.Start(logger));
 
         var app = AppInfo.FromEntryAssembly();
         var paths = DataPaths.Resolve(options.DataDir);
         string? cannotSave = paths.TryCreateFolders();
         var clock = engine.Clock;
-        var logging = Task.Run(() =>
-        {
-            var factory = LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock);
-            logs.Attach(factory);
-            return factory;
-        });
+        logs.SetUpLater(() => LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock));
+        _ = Task.Delay(LoggingDeadline).ContinueWith(_ => logs.BeginSetUp(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         DesktopLog.Starting(logger, app.ProductName, app.Version);
         if (cannotSave is null) DesktopLog.DataFolders(logger, paths.DataFolder, paths.ConfigFolder);
         else DesktopLog.CannotSave(logger, cannotSave);
@@ -92,7 +97,6 @@ public static class HostSetup
             DesktopLog.FrameFailed(logger, "loading the scene", ex);
         }
         work.PrepareFirstFrame(engine.Canvases.Sprites, engine.DrawList.Commands);
-        Task.WaitAll(audio, logging);
-        return new HostReady(logging.Result, work, audio.Result, paths);
+        return new HostReady(logs, work, audio.GetAwaiter().GetResult(), paths);
     }
 }
