@@ -34,7 +34,8 @@ public sealed class AtlasBuilder
         Width = width;
         Height = height;
         SpriteRows = spriteRows;
-        Pixels = new byte[width * height * 4];
+        // The glyph rows are rasterised into the texture itself and need no copy here.
+        Pixels = new byte[width * spriteRows * 4];
     }
 
     public int Width { get; }
@@ -43,7 +44,7 @@ public sealed class AtlasBuilder
     /// <summary>Rows kept for sprites; the rows below are free for glyphs.</summary>
     public int SpriteRows { get; }
 
-    /// <summary>Premultiplied RGBA bytes, row by row from the top.</summary>
+    /// <summary>Premultiplied RGBA bytes of the sprite rows, row by row from the top.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>Rows actually used by sprites so far.</summary>
@@ -151,7 +152,7 @@ public sealed class AtlasBuilder
             regions[todo[i].Id] = places[i];
             painted[todo[i].Id] = todo[i];
         }
-        LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(Height, to));
+        LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(SpriteRows, to));
         if (LastChange.toRow > LastChange.fromRow)
         {
             changedFrom = Math.Min(changedFrom, LastChange.fromRow);

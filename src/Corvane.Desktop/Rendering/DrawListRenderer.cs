@@ -182,7 +182,11 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     // Only the rows sprites use: the glyph rows are written glyph by glyph (with a clear margin) as text needs them.
-    private void UploadSpriteRows() => UploadRows(0, Math.Min(atlas.Height, Math.Max(atlas.UsedRows, 1)));
+    private void UploadSpriteRows()
+    {
+        int rows = Math.Min(atlas.SpriteRows, Math.Max(atlas.UsedRows, 1));
+        if (rows > 0) UploadRows(0, rows);
+    }
 
     private void UploadRows(int from, int to)
     {
