@@ -143,8 +143,9 @@ public sealed partial class DesktopGame : Game
         };
         UpdateViewport();
 
+        // The sound device joins the mixer after the first frame (EndDraw): taking over the scene's voices turns
+        // their clips into the device's format, work the first picture need not wait for.
         audio = host.Audio;
-        engine.Audio.UseDevice(audio);
         var haptics = new GamepadHaptics(null, () => clock.Elapsed.TotalSeconds, logger);
         engine.Haptics = haptics;
         engine.AddSystem(haptics);
@@ -311,6 +312,7 @@ public sealed partial class DesktopGame : Game
         IsFixedTimeStep = true;
         var elapsed = sinceProcessStart();
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
+        if (audio is not null) engine.Audio.UseDevice(audio);
         logging?.BeginSetUp();
         if (options.ExitAfterFirstFrame)
         {
@@ -383,6 +385,8 @@ public sealed partial class DesktopGame : Game
 
     protected override void Dispose(bool disposing)
     {
+        // A device the mixer never took (no frame was drawn) is closed here; the mixer closes its own.
+        if (disposing && !firstFrameDone) audio?.Dispose();
         if (disposing) renderer?.Dispose();
         base.Dispose(disposing);
     }
