@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Platform.Rendering;
 using FontStashSharp;
 
@@ -11,12 +12,16 @@ namespace Corvane.Desktop.Text;
 /// </summary>
 public sealed class TextLayouts
 {
-    private readonly FontLibrary fonts;
+    // The linear part of the renderer's window transform: y flips, and the viewport's offset leaves scales alone.
+    private static readonly Matrix3x2 FlipY = new(1, 0, 0, -1, 0, 0);
 
     public TextLayouts(FontLibrary fonts)
     {
-        this.fonts = fonts;
+        Fonts = fonts;
     }
+
+    /// <summary>The fonts the texts are measured with.</summary>
+    public FontLibrary Fonts { get; }
 
     public TextLayoutCache Cache { get; } = new();
 
@@ -30,8 +35,8 @@ public sealed class TextLayouts
         foreach (ref readonly var cmd in commands)
         {
             if (cmd.Kind != DrawKind.Text || string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0 || cmd.Color.a <= 0) continue;
-            // The renderer's window transform flips y and moves the viewport, which leaves the scale alone.
-            float scale = TextRenderer.ScaleOf(cmd.Transform);
+            // The scale as the renderer works it out, so that its lookups find these layouts.
+            float scale = TextRenderer.ScaleOf(cmd.Transform * FlipY);
             if (scale <= 0 || cmd.FontSize * scale < 1) continue;
             Layout(cmd, cmd.Text, scale);
         }
@@ -52,7 +57,7 @@ public sealed class TextLayouts
     {
         var style = cmd.FontStyle;
         layout.Build(text, cmd.FontSize, fit ? cmd.MinFontSize : 0, cmd.Rect.width, fit ? cmd.Rect.height : 0, cmd.Wrap, cmd.LineSpacing,
-            size => new FontMeasure(fonts.Get(style, TextRenderer.PixelSizeFor(size * scale)), size));
+            size => new FontMeasure(Fonts.Get(style, TextRenderer.PixelSizeFor(size * scale)), size));
         return layout;
     }
 

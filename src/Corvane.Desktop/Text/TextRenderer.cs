@@ -36,6 +36,7 @@ public sealed class TextRenderer : IFontStashRenderer2
         GraphicsDevice = device;
         this.fonts = fonts;
         this.batcher = batcher;
+        if (layouts is not null && !ReferenceEquals(layouts.Fonts, fonts)) throw new ArgumentException("The layouts were made with other fonts.", nameof(layouts));
         this.layouts = layouts ?? new TextLayouts(fonts);
     }
 
