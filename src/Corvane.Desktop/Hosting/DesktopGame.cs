@@ -126,6 +126,9 @@ public sealed partial class DesktopGame : Game
             Fail("The game could not start: " + ex.Message);
             return;
         }
+        // The sound device joins the mixer after the first frame (EndDraw): taking over the scene's voices turns
+        // their clips into the device's format, work the first picture need not wait for.
+        audio = host.Audio;
         var fonts = host.Work.Fonts.GetAwaiter().GetResult();
         if (fonts.Library is null)
         {
@@ -143,9 +146,6 @@ public sealed partial class DesktopGame : Game
         };
         UpdateViewport();
 
-        // The sound device joins the mixer after the first frame (EndDraw): taking over the scene's voices turns
-        // their clips into the device's format, work the first picture need not wait for.
-        audio = host.Audio;
         var haptics = new GamepadHaptics(null, () => clock.Elapsed.TotalSeconds, logger);
         engine.Haptics = haptics;
         engine.AddSystem(haptics);

@@ -117,7 +117,10 @@ public sealed class StartupWork
         }
     }
 
-    /// <summary>Finds and reads the fonts; a file that cannot be read counts as not found.</summary>
+    /// <summary>
+    /// Finds and reads the fonts; a file that cannot be read counts as not found, and a damaged one that was
+    /// named by the player or the settings gives way to the system's default font.
+    /// </summary>
     public static LoadedFonts LoadFonts(FontLocator locator, string? fontOption, string? settingFile, string? settingFamily, ILogger logger)
     {
         var choice = locator.Locate(fontOption, settingFile, settingFamily);
@@ -125,12 +128,23 @@ public sealed class StartupWork
         try
         {
             var regular = File.ReadAllBytes(choice.RegularPath);
+            if (FontData.Check(regular) is { } damaged)
+            {
+                DesktopLog.FontRejected(logger, choice.RegularPath, choice.Origin, damaged);
+                bool named = fontOption is not null || settingFile is not null || settingFamily is not null;
+                return named ? LoadFonts(locator, null, null, null, logger) : new LoadedFonts(null, null, null, FontLocator.NotFoundMessage);
+            }
             byte[]? bold = null;
             if (choice.BoldPath is not null)
             {
                 try
                 {
                     bold = File.ReadAllBytes(choice.BoldPath);
+                    if (FontData.Check(bold) is { } boldDamaged)
+                    {
+                        DesktopLog.FontRejected(logger, choice.BoldPath, choice.Origin, boldDamaged);
+                        bold = null;
+                    }
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
