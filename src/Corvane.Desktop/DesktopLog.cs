@@ -79,4 +79,7 @@ internal static partial class DesktopLog
 
     [LoggerMessage(25, LogLevel.Information, "[Desktop] Haptics: rumble on gamepad {Index} ({Name})")]
     public static partial void GamepadFound(ILogger logger, int index, string name);
+
+    [LoggerMessage(26, LogLevel.Warning, "[Desktop] The first frame's texts could not be laid out ahead ({Reason}); the window lays them out as it draws")]
+    public static partial void TextNotPrepared(ILogger logger, string reason);
 }

@@ -33,6 +33,10 @@ public static class Program
             SceneRegistry.RegisterAll(e);
             return e;
         });
+        // The start-up work needs only the engine and the command line, not the window: it begins as soon as
+        // both are there, while the window is still being made.
+        var launch = Task.WhenAll(prepared, parsing).ContinueWith(_ => Launch(prepared.Result, parsing.Result.options, logs),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         // Touches arrive as touches only; SDL would otherwise also report each one as the mouse.
         Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
         DesktopGame? game = null;
@@ -54,9 +58,10 @@ public static class Program
             if (game is null)
             {
                 Console.Error.WriteLine("The game window could not be opened: " + noWindow?.Message);
+                Abandon(launch);
                 return 1;
             }
-            return Run(game, engine, logs, options);
+            return Run(game, engine, options, launch);
         }
         finally
         {
@@ -90,17 +95,38 @@ public static class Program
         return false;
     }
 
-    private static int Run(DesktopGame game, Engine engine, DeferredLoggerFactory logs, DesktopOptions options)
+    /// <summary>The start-up work for the scene the options ask for; null when there is nothing to start (help, version, unknown scene).</summary>
+    private static HostLaunch? Launch(Engine engine, DesktopOptions? options, DeferredLoggerFactory logs)
     {
+        if (options is null) return null;
         string? scene = ChooseScene(engine, options.Scene);
-        if (scene is null)
+        return scene is null ? null : HostSetup.Launch(engine, logs, options, scene);
+    }
+
+    // Without a window the start-up work has nothing to serve: it is let finish (it shares the engine and the
+    // logs, released next) and its sound device closed.
+    private static void Abandon(Task<HostLaunch?> launch)
+    {
+        try
+        {
+            launch.GetAwaiter().GetResult()?.Ready.GetAwaiter().GetResult().Audio.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("The start-up work failed too: " + ex.Message);
+        }
+    }
+
+    private static int Run(DesktopGame game, Engine engine, DesktopOptions options, Task<HostLaunch?> launch)
+    {
+        if (launch.GetAwaiter().GetResult() is not { } host)
         {
             Console.Error.WriteLine(options.Scene is null
                 ? "No scene is registered."
                 : $"There is no scene named '{options.Scene}'. Known scenes: {string.Join(", ", engine.Scenes.Names)}.");
             return UsageError;
         }
-        game.Bind(engine, options, Task.Run(() => HostSetup.Initialise(engine, logs, options, scene)));
+        game.Bind(engine, options, host);
         game.Run();
         // Closes the sound device; the mixer keeps a silent one for anything still running.
         engine.Audio.ReleaseDevice();

@@ -27,7 +27,8 @@ public sealed partial class DesktopGame : Game
     private readonly Stopwatch clock;
     private readonly Func<TimeSpan> sinceProcessStart;
     private Engine engine = null!;
-    private Task<HostReady> ready = null!;
+    private HostLaunch launch = null!;
+    private DeferredLoggerFactory? logging;
     private ILogger logger = null!;
     private InputTranslator translator = null!;
     private FailureReporter failures = null!;
@@ -79,12 +80,12 @@ public sealed partial class DesktopGame : Game
     }
 
     /// <summary>Gives the window its engine, the command line, and the start-up work it waits for before the first frame (<see cref="HostSetup"/>).</summary>
-    public void Bind(Engine engine, DesktopOptions options, Task<HostReady> ready)
+    public void Bind(Engine engine, DesktopOptions options, HostLaunch launch)
     {
         this.engine = engine;
         this.options = options;
         graphics.IsFullScreen = options.FullScreen;
-        this.ready = ready;
+        this.launch = launch;
         logger = engine.LoggerFactory.CreateLogger("Corvane.Desktop");
         failures = new FailureReporter(logger, () => clock.Elapsed.TotalSeconds);
         translator = new InputTranslator(engine.Input);
@@ -108,12 +109,15 @@ public sealed partial class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        // The GPU side is made while the start-up work may still be running.
+        // The GPU side is made, and the sprites painted so far uploaded, while the start-up work may still be running.
         var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger);
         HostReady host;
+        AtlasBuilder atlas;
         try
         {
-            host = ready.GetAwaiter().GetResult();
+            atlas = launch.Work.Atlas.GetAwaiter().GetResult();
+            gpu.ShowSprites(atlas);
+            host = launch.Ready.GetAwaiter().GetResult();
         }
         catch (Exception ex)
         {
@@ -122,14 +126,19 @@ public sealed partial class DesktopGame : Game
             Fail("The game could not start: " + ex.Message);
             return;
         }
-        var atlas = host.Work.Atlas.GetAwaiter().GetResult();
+        // The sound device joins the mixer after the first frame (EndDraw): taking over the scene's voices turns
+        // their clips into the device's format, work the first picture need not wait for.
+        audio = host.Audio;
         var fonts = host.Work.Fonts.GetAwaiter().GetResult();
-        if (!LoadRenderer(gpu, atlas, fonts))
+        if (fonts.Library is null)
         {
             gpu.Dispose();
+            Fail(fonts.Failure ?? Text.FontLocator.NotFoundMessage);
             return;
         }
+        gpu.Load(atlas, fonts.Library, host.Work.FirstFrameText);
         renderer = gpu;
+        logging = host.Logging;
         GraphicsDevice.DeviceReset += (_, _) =>
         {
             renderer?.RestoreContent();
@@ -137,39 +146,10 @@ public sealed partial class DesktopGame : Game
         };
         UpdateViewport();
 
-        audio = host.Audio;
-        engine.Audio.UseDevice(audio);
         var haptics = new GamepadHaptics(null, () => clock.Elapsed.TotalSeconds, logger);
         engine.Haptics = haptics;
         engine.AddSystem(haptics);
         if (options.Script is { } path) LoadScript(path);
-    }
-
-    private bool LoadRenderer(DrawListRenderer gpu, AtlasBuilder atlas, LoadedFonts fonts)
-    {
-        if (fonts.Regular is null)
-        {
-            Fail(fonts.Failure ?? Text.FontLocator.NotFoundMessage);
-            return false;
-        }
-        try
-        {
-            gpu.Load(atlas, (fonts.Regular, fonts.Bold));
-            return true;
-        }
-        catch (Exception ex) when (fonts.Choice is { Origin: not "fontconfig" and not "a well-known font file" })
-        {
-            // A named font that starts like a font but will not load: say so and use the system's default.
-            DesktopLog.FontRejected(logger, fonts.Choice.RegularPath, fonts.Choice.Origin, ex.Message);
-            var fallback = StartupWork.LoadFonts(Text.FontLocator.ForThisSystem(logger), null, null, null, logger);
-            if (fallback.Regular is null)
-            {
-                Fail(Text.FontLocator.NotFoundMessage);
-                return false;
-            }
-            gpu.Load(atlas, (fallback.Regular, fallback.Bold));
-            return true;
-        }
     }
 
     private void Fail(string message)
@@ -332,6 +312,8 @@ public sealed partial class DesktopGame : Game
         IsFixedTimeStep = true;
         var elapsed = sinceProcessStart();
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
+        if (audio is not null) engine.Audio.UseDevice(audio);
+        logging?.BeginSetUp();
         if (options.ExitAfterFirstFrame)
         {
             // The benchmark reads this line from standard output, not from the buffered log.
@@ -403,6 +385,8 @@ public sealed partial class DesktopGame : Game
 
     protected override void Dispose(bool disposing)
     {
+        // A device the mixer never took (no frame was drawn) is closed here; the mixer closes its own.
+        if (disposing && !firstFrameDone) audio?.Dispose();
         if (disposing) renderer?.Dispose();
         base.Dispose(disposing);
     }

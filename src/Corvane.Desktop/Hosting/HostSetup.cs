@@ -1,9 +1,4 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Corvane.Desktop.Audio;
-using Corvane.Desktop.Input;
-using Corvane.Desktop.Rendering;
-using Corvane.Desktop.Text;
 using Corvane.Platform;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Logging;
@@ -15,36 +10,56 @@ using Microsoft.Extensions.Logging;
 namespace Corvane.Desktop.Hosting;
 
 /// <summary>What the window needs from the start-up work before its first frame.</summary>
-public sealed record HostReady(ILoggerFactory Logging, StartupWork Work, IAudioDevice Audio, DataPaths Paths);
+/// <param name="Logging">The game's logging, set up once the first frame is shown (<see cref="DeferredLoggerFactory.BeginSetUp"/>).</param>
+/// <param name="Work">The atlas, the fonts and the first frame's texts.</param>
+/// <param name="Audio">The sound device.</param>
+/// <param name="Paths">Where the game keeps its files.</param>
+public sealed record HostReady(DeferredLoggerFactory Logging, StartupWork Work, IAudioDevice Audio, DataPaths Paths);
 
 /// <summary>
-/// The start-up that does not need the window: data folders, logging, settings, services, the audio device,
-/// the atlas and fonts, the first scene, and compiling the drawing code. It runs on a worker thread while
-/// MonoGame opens the window and its graphics device on the main thread, so the game starts about as fast
-/// as an empty window.
+/// The start-up under way: the work on the atlas and fonts, which the window may take pieces of as they are
+/// done, and the whole of it (<see cref="Ready"/>), which the first frame waits for.
+/// </summary>
+public sealed record HostLaunch(StartupWork Work, Task<HostReady> Ready);
+
+/// <summary>
+/// The start-up that does not need the window: data folders, settings, services, the audio device,
+/// the atlas and fonts, the first scene and its first frame's texts. It runs on worker threads while MonoGame
+/// opens the window and its graphics device on the main thread, so the game starts about as fast as an empty
+/// window.
 /// </summary>
 public static class HostSetup
 {
-    public static HostReady Initialise(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene)
+    // Logging is set up with the first frame; a start-up that takes longer than this gets it anyway, so that
+    // a window that never shows still leaves its log.
+    private static readonly TimeSpan LoggingDeadline = TimeSpan.FromSeconds(3);
+
+    /// <summary>Starts the start-up work on worker threads and returns at once.</summary>
+    public static HostLaunch Launch(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene)
     {
-        // Independent pieces run side by side: compiling the drawing code, painting the atlas, opening the
-        // sound device and setting up logging. Lines logged before logging is ready are kept and written then.
-        var warm = Task.Run(WarmUp);
         var logger = logs.CreateLogger("Corvane.Desktop");
         var fontNames = new TaskCompletionSource<(string?, string?, string?)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var work = StartupWork.Begin(engine.Canvases.Sprites, fontNames.Task, logger);
+        var ready = Task.Run(() => Initialise(engine, logs, options, scene, work, fontNames, logger));
+        return new HostLaunch(work, ready);
+    }
+
+    private static HostReady Initialise(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene, StartupWork work,
+        TaskCompletionSource<(string?, string?, string?)> fontNames, ILogger logger)
+    {
+        // Independent pieces run side by side: painting the atlas and setting up the fonts (begun with the
+        // launch) and opening the sound device. The game's own code is compiled ahead (ReadyToRun); what the
+        // first frame still compiles is compiled here by running it, in the scene's first step and the text
+        // layout. Setting up logging (console, session file) waits for the first frame, which it would only
+        // slow down: lines logged until then are kept and written then.
         var audio = Task.Run(() => MonoGameAudioDevice.Start(logger));
 
         var app = AppInfo.FromEntryAssembly();
         var paths = DataPaths.Resolve(options.DataDir);
         string? cannotSave = paths.TryCreateFolders();
         var clock = engine.Clock;
-        var logging = Task.Run(() =>
-        {
-            var factory = LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock);
-            logs.Attach(factory);
-            return factory;
-        });
+        logs.SetUpLater(() => LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock));
+        _ = Task.Delay(LoggingDeadline).ContinueWith(_ => logs.BeginSetUp(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         DesktopLog.Starting(logger, app.ProductName, app.Version);
         if (cannotSave is null) DesktopLog.DataFolders(logger, paths.DataFolder, paths.ConfigFolder);
         else DesktopLog.CannotSave(logger, cannotSave);
@@ -81,67 +96,7 @@ public static class HostSetup
         {
             DesktopLog.FrameFailed(logger, "loading the scene", ex);
         }
-        Task.WaitAll(warm, audio, logging);
-        return new HostReady(logging.Result, work, audio.Result, paths);
-    }
-
-    private static void WarmUp()
-    {
-        Prepare(typeof(DrawListRenderer), typeof(SpriteGeometry), typeof(QuadBatcher), typeof(GeometryBuffer), typeof(ColorUtil),
-            typeof(TextRenderer), typeof(TextLayout), typeof(TextLayoutCache), typeof(FontLibrary), typeof(InputTranslator), typeof(Letterbox),
-            typeof(DesktopGame), typeof(Microsoft.Xna.Framework.Input.Mouse), typeof(Microsoft.Xna.Framework.Input.Keyboard),
-            typeof(Microsoft.Xna.Framework.Input.MouseState), typeof(Microsoft.Xna.Framework.Input.KeyboardState),
-            typeof(Microsoft.Xna.Framework.Graphics.BasicEffect), typeof(Microsoft.Xna.Framework.Graphics.Texture2D));
-        // Glyph shaping and rasterising run for the first time in the first frame: compile all of it now.
-        foreach (var asm in new[] { typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.DynamicSpriteFont).Assembly, typeof(StbTrueTypeSharp.StbTrueType).Assembly })
-        {
-            Type[] types;
-            try
-            {
-                types = asm.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = ex.Types.Where(t => t is not null).ToArray()!;
-            }
-            Prepare(types.Where(t => !t.ContainsGenericParameters && !t.IsInterface).ToArray());
-        }
-        try
-        {
-            var draw = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).GetMethods()
-                .First(m => m.Name == "DrawUserIndexedPrimitives" && m.GetParameters() is { Length: 7 } p && p[4].ParameterType == typeof(short[]));
-            RuntimeHelpers.PrepareMethod(draw.MakeGenericMethod(typeof(Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture)).MethodHandle);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NotSupportedException)
-        {
-            // Compiled on first use instead.
-        }
-    }
-
-    private static void Prepare(params Type[] types)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
-        {
-            foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public))
-                if (!nested.ContainsGenericParameters) PrepareMethods(nested, all);
-            PrepareMethods(type, all);
-        }
-    }
-
-    private static void PrepareMethods(Type type, BindingFlags flags)
-    {
-        foreach (var m in type.GetMethods(flags))
-        {
-            if (m.IsAbstract || m.ContainsGenericParameters) continue;
-            try
-            {
-                RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
-            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
-            {
-                // Some methods cannot be compiled ahead (interop stubs); they are compiled on first call as usual.
-            }
-        }
+        work.PrepareFirstFrame(engine.Canvases.Sprites, engine.DrawList.Commands);
+        return new HostReady(logs, work, audio.GetAwaiter().GetResult(), paths);
     }
 }

@@ -6,47 +6,121 @@ using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Hosting;
 
-/// <summary>The fonts to draw with, read from disk, or why there are none.</summary>
-public sealed record LoadedFonts(FontChoice? Choice, byte[]? Regular, byte[]? Bold, string? Failure);
+/// <summary>The fonts to draw with, read from disk and set up (<see cref="Library"/>), or why there are none.</summary>
+public sealed record LoadedFonts(FontChoice? Choice, byte[]? Regular, byte[]? Bold, string? Failure)
+{
+    /// <summary>The fonts ready to measure and draw with; null when there are none.</summary>
+    public FontLibrary? Library { get; init; }
+}
 
 /// <summary>
-/// The start-up work that needs no window: painting the atlas and finding and reading the fonts. It runs on
-/// worker threads while MonoGame opens the window, and the window waits for it just before its first frame.
+/// The start-up work that needs no window: painting the atlas, finding, reading and setting up the fonts, and
+/// laying out the first frame's texts. It runs on worker threads while MonoGame opens the window, and the
+/// window waits for it just before its first frame; the atlas can be uploaded as soon as it is painted.
 /// </summary>
 public sealed class StartupWork
 {
     /// <summary>Atlas size: the sprite rows on top, the glyph rows below.</summary>
     public const int AtlasWidth = 2048, AtlasHeight = 1024, SpriteRows = 512;
 
-    private StartupWork(Task<AtlasBuilder> atlas, Task<LoadedFonts> fonts)
+    // Painting shares the machine with the window being opened, the scene being built and the sound being made:
+    // a couple of threads paint the catalogue in about the same time as all of them would, and leave the rest
+    // of the machine to the others.
+    private const int PaintThreads = 2;
+
+    private readonly ILogger logger;
+
+    private StartupWork(Task<AtlasBuilder> atlas, Task<LoadedFonts> fonts, ILogger logger)
     {
         Atlas = atlas;
         Fonts = fonts;
+        this.logger = logger;
     }
 
     public Task<AtlasBuilder> Atlas { get; }
     public Task<LoadedFonts> Fonts { get; }
 
-    /// <summary>Starts painting the catalogue's sprites and, once <paramref name="fontNames"/> is known, looking for the fonts.</summary>
+    /// <summary>The first frame's texts laid out with <see cref="Fonts"/>; null until <see cref="PrepareFirstFrame"/> made them.</summary>
+    public TextLayouts? FirstFrameText { get; private set; }
+
+    /// <summary>Starts painting the catalogue's sprites and, once <paramref name="fontNames"/> is known, setting up the fonts.</summary>
     public static StartupWork Begin(SpriteCatalog catalog, Task<(string? option, string? file, string? family)> fontNames, ILogger logger)
     {
-        // A snapshot: sprites registered later are painted by the renderer when they first appear.
+        // A snapshot: sprites registered later are painted with the first frame (PrepareFirstFrame) or when they first appear.
         var sprites = catalog.All.ToArray();
         var atlas = Task.Run(() =>
         {
             var sw = Stopwatch.StartNew();
             var a = new AtlasBuilder(AtlasWidth, AtlasHeight, SpriteRows);
-            int failed = a.Update(sprites);
+            int failed = a.Update(sprites, PaintThreads);
             if (failed > 0) DesktopLog.AtlasFull(logger, failed);
             DesktopLog.AtlasBuilt(logger, sprites.Length, sw.Elapsed.TotalMilliseconds);
             return a;
         });
-        var fonts = fontNames.ContinueWith(t => LoadFonts(FontLocator.ForThisSystem(logger), t.Result.option, t.Result.file, t.Result.family, logger),
+        var fonts = fontNames.ContinueWith(t => SetUpFonts(FontLocator.ForThisSystem(logger), t.Result.option, t.Result.file, t.Result.family, logger),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return new StartupWork(atlas, fonts);
+        return new StartupWork(atlas, fonts, logger);
     }
 
-    /// <summary>Finds and reads the fonts; a file that cannot be read counts as not found.</summary>
+    /// <summary>
+    /// Makes ready what the first frame of the scene in <paramref name="commands"/> draws: the sprites the scene
+    /// registered are painted, and its texts laid out. Runs on the start-up thread after the scene's first step;
+    /// whatever fails here is simply left for the window to do (and report) as usual.
+    /// </summary>
+    public void PrepareFirstFrame(SpriteCatalog catalog, ReadOnlySpan<DrawCommand> commands)
+    {
+        try
+        {
+            var atlas = Atlas.GetAwaiter().GetResult();
+            if (!atlas.IsCurrent(catalog.All))
+            {
+                int failed = atlas.Update(catalog.All, PaintThreads);
+                if (failed > 0) DesktopLog.AtlasFull(logger, failed);
+            }
+        }
+        catch (Exception ex)
+        {
+            DesktopLog.FrameFailed(logger, "painting the scene's sprites", ex);
+        }
+        try
+        {
+            if (Fonts.GetAwaiter().GetResult().Library is not { } library) return;
+            var layouts = new TextLayouts(library);
+            layouts.Prepare(commands);
+            FirstFrameText = layouts;
+        }
+        catch (Exception ex)
+        {
+            // The window lays the texts out again and reports a failure there, where it always has.
+            DesktopLog.TextNotPrepared(logger, ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// Finds, reads and sets up the fonts. A font named by the player or the settings that starts like a font
+    /// but cannot be set up is logged, and the system's default font is used instead.
+    /// </summary>
+    public static LoadedFonts SetUpFonts(FontLocator locator, string? fontOption, string? settingFile, string? settingFamily, ILogger logger)
+    {
+        var fonts = LoadFonts(locator, fontOption, settingFile, settingFamily, logger);
+        if (fonts.Regular is null) return fonts;
+        try
+        {
+            return fonts with { Library = new FontLibrary(fonts.Regular, fonts.Bold, AtlasWidth, AtlasHeight, SpriteRows) };
+        }
+        catch (Exception ex) when (fonts.Choice is { Origin: not "fontconfig" and not "a well-known font file" })
+        {
+            DesktopLog.FontRejected(logger, fonts.Choice.RegularPath, fonts.Choice.Origin, ex.Message);
+            var fallback = LoadFonts(locator, null, null, null, logger);
+            if (fallback.Regular is null) return fallback with { Failure = FontLocator.NotFoundMessage };
+            return fallback with { Library = new FontLibrary(fallback.Regular, fallback.Bold, AtlasWidth, AtlasHeight, SpriteRows) };
+        }
+    }
+
+    /// <summary>
+    /// Finds and reads the fonts; a file that cannot be read counts as not found, and a damaged one that was
+    /// named by the player or the settings gives way to the system's default font.
+    /// </summary>
     public static LoadedFonts LoadFonts(FontLocator locator, string? fontOption, string? settingFile, string? settingFamily, ILogger logger)
     {
         var choice = locator.Locate(fontOption, settingFile, settingFamily);
@@ -54,12 +128,23 @@ public sealed class StartupWork
         try
         {
             var regular = File.ReadAllBytes(choice.RegularPath);
+            if (FontData.Check(regular) is { } damaged)
+            {
+                DesktopLog.FontRejected(logger, choice.RegularPath, choice.Origin, damaged);
+                bool named = fontOption is not null || settingFile is not null || settingFamily is not null;
+                return named ? LoadFonts(locator, null, null, null, logger) : new LoadedFonts(null, null, null, FontLocator.NotFoundMessage);
+            }
             byte[]? bold = null;
             if (choice.BoldPath is not null)
             {
                 try
                 {
                     bold = File.ReadAllBytes(choice.BoldPath);
+                    if (FontData.Check(bold) is { } boldDamaged)
+                    {
+                        DesktopLog.FontRejected(logger, choice.BoldPath, choice.Origin, boldDamaged);
+                        bold = null;
+                    }
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {

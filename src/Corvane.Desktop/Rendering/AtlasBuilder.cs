@@ -12,7 +12,8 @@ public readonly record struct AtlasRegion(int X, int Y, int Width, int Height)
 /// <summary>
 /// The pixels of the one texture everything is drawn from: the catalogue's sprites packed on shelves in the
 /// top rows, each with a two-texel apron repeating its edge (so bilinear filtering never reads a neighbour),
-/// and below them the rows kept for glyphs. Pure CPU data; the renderer uploads it.
+/// and below them the rows kept for glyphs. Pure CPU data; the renderer uploads it. Painting and handing
+/// over changed rows (<see cref="TakeChanges"/>) may run on different threads: they take turns.
 /// </summary>
 public sealed class AtlasBuilder
 {
@@ -21,7 +22,10 @@ public sealed class AtlasBuilder
 
     private readonly List<Sprite?> painted = new();
     private readonly List<AtlasRegion> regions = new();
+    private readonly Lock gate = new();
     private int shelfX, shelfY, shelfHeight;
+    // Rows painted since they were last handed over for upload.
+    private int changedFrom = int.MaxValue, changedTo;
 
     /// <summary>Creates an empty atlas; sprites are packed into rows 0..<paramref name="spriteRows"/>.</summary>
     public AtlasBuilder(int width, int height, int spriteRows)
@@ -30,7 +34,8 @@ public sealed class AtlasBuilder
         Width = width;
         Height = height;
         SpriteRows = spriteRows;
-        Pixels = new byte[width * height * 4];
+        // The glyph rows are rasterised into the texture itself and need no copy here.
+        Pixels = new byte[width * spriteRows * 4];
     }
 
     public int Width { get; }
@@ -39,7 +44,7 @@ public sealed class AtlasBuilder
     /// <summary>Rows kept for sprites; the rows below are free for glyphs.</summary>
     public int SpriteRows { get; }
 
-    /// <summary>Premultiplied RGBA bytes, row by row from the top.</summary>
+    /// <summary>Premultiplied RGBA bytes of the sprite rows, row by row from the top.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>Rows actually used by sprites so far.</summary>
@@ -69,9 +74,31 @@ public sealed class AtlasBuilder
 
     /// <summary>
     /// Paints and packs the sprites the atlas does not hold yet (new ones, or ones replaced in the catalogue),
-    /// taller first so shelves waste little. Painting runs in parallel. Returns how many did not fit.
+    /// taller first so shelves waste little. Painting runs in parallel on up to <paramref name="maxThreads"/>
+    /// threads (-1: as many as the machine has). Returns how many did not fit.
     /// </summary>
-    public int Update(IReadOnlyList<Sprite> sprites)
+    public int Update(IReadOnlyList<Sprite> sprites, int maxThreads = -1)
+    {
+        lock (gate) return Paint(sprites, maxThreads);
+    }
+
+    /// <summary>
+    /// Gives the rows painted since the last call to <paramref name="upload"/> (first row, end row), while no
+    /// painting can change them; false, without a call, when nothing was painted since.
+    /// </summary>
+    public bool TakeChanges(Action<int, int> upload)
+    {
+        lock (gate)
+        {
+            if (changedTo <= changedFrom) return false;
+            upload(changedFrom, changedTo);
+            changedFrom = int.MaxValue;
+            changedTo = 0;
+            return true;
+        }
+    }
+
+    private int Paint(IReadOnlyList<Sprite> sprites, int maxThreads)
     {
         var todo = new List<Sprite>();
         for (int i = 0; i < sprites.Count; i++)
@@ -110,7 +137,7 @@ public sealed class AtlasBuilder
             from = Math.Min(from, places[i].Y - Padding);
             to = Math.Max(to, places[i].Y + places[i].Height + Padding);
         }
-        Parallel.For(0, todo.Count, i =>
+        Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, i =>
         {
             var region = places[i];
             if (region.IsEmpty) return;
@@ -125,7 +152,12 @@ public sealed class AtlasBuilder
             regions[todo[i].Id] = places[i];
             painted[todo[i].Id] = todo[i];
         }
-        LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(Height, to));
+        LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(SpriteRows, to));
+        if (LastChange.toRow > LastChange.fromRow)
+        {
+            changedFrom = Math.Min(changedFrom, LastChange.fromRow);
+            changedTo = Math.Max(changedTo, LastChange.toRow);
+        }
         return failed;
     }
 

@@ -30,12 +30,13 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
     private readonly HashSet<string> reportedSprites = new(StringComparer.Ordinal);
     private readonly RasterizerState unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private readonly Action<int, int> uploadRows;
     private Sprite white;
 
     /// <summary>
     /// Makes the GPU side (the atlas texture, the batch and its shader) and draws one empty triangle so that the
-    /// driver compiles the shader now; <see cref="Load"/> then fills the texture. Making it early lets that work
-    /// overlap the rest of start-up.
+    /// driver compiles the shader now; <see cref="ShowSprites"/> and <see cref="Load"/> then fill the texture.
+    /// Making it early lets that work overlap the rest of start-up.
     /// </summary>
     /// <param name="device">The window's graphics device.</param>
     /// <param name="catalog">The sprites the engine knows; sprites added later are painted when they first appear.</param>
@@ -48,6 +49,7 @@ public sealed class DrawListRenderer : IDisposable
         this.catalog = catalog;
         this.logger = logger;
         white = catalog[StandardSprites.White];
+        uploadRows = UploadRows;
         Texture = new Texture2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color);
         batcher = new QuadBatcher(device);
         var pp = device.PresentationParameters;
@@ -58,17 +60,33 @@ public sealed class DrawListRenderer : IDisposable
         batcher.Flush();
     }
 
-    /// <summary>Puts the painted sprites into the texture and sets up the fonts (null: no text is drawn).</summary>
-    public void Load(AtlasBuilder painted, (byte[] regular, byte[]? bold)? fonts)
+    /// <summary>
+    /// Puts the sprites painted so far into the texture; called again, only what was painted since. Start-up
+    /// calls it while the scene may still be in the making, so that the first frame waits for less.
+    /// </summary>
+    public void ShowSprites(AtlasBuilder painted)
     {
         if (painted.Width != Texture.Width || painted.Height != Texture.Height) throw new ArgumentException("The atlas is not the texture's size.", nameof(painted));
+        if (atlas is not null && !ReferenceEquals(atlas, painted)) throw new InvalidOperationException("The renderer already draws from another atlas.");
         atlas = painted;
-        UploadSpriteRows();
-        if (fonts is { } f)
+        atlas.TakeChanges(uploadRows);
+    }
+
+    /// <summary>
+    /// Puts the painted sprites into the texture and draws text with the fonts (null: no text is drawn), their
+    /// glyphs going into the glyph rows of the texture. <paramref name="layouts"/> are texts already laid out
+    /// with these fonts, for the first frame.
+    /// </summary>
+    public void Load(AtlasBuilder painted, FontLibrary? fonts, TextLayouts? layouts = null)
+    {
+        ShowSprites(painted);
+        if (fonts is not null)
         {
-            Fonts = new FontLibrary(f.regular, f.bold, Texture, atlas.SpriteRows);
+            if (fonts.AtlasHeight != Texture.Height || fonts.AtlasWidth != Texture.Width) throw new ArgumentException("The fonts are laid out for another atlas.", nameof(fonts));
+            fonts.UseTexture(Texture);
+            Fonts = fonts;
             Fonts.PageAdded += () => DesktopLog.GlyphPageAdded(logger);
-            text = new TextRenderer(device, Fonts, batcher);
+            text = new TextRenderer(device, Fonts, batcher, layouts);
         }
     }
 
@@ -166,8 +184,14 @@ public sealed class DrawListRenderer : IDisposable
     // Only the rows sprites use: the glyph rows are written glyph by glyph (with a clear margin) as text needs them.
     private void UploadSpriteRows()
     {
-        int rows = Math.Min(atlas.Height, Math.Max(atlas.UsedRows, 1));
-        Texture.SetData(0, new Rectangle(0, 0, atlas.Width, rows), atlas.Pixels, 0, rows * atlas.Width * 4);
+        int rows = Math.Min(atlas.SpriteRows, Math.Max(atlas.UsedRows, 1));
+        if (rows > 0) UploadRows(0, rows);
+    }
+
+    private void UploadRows(int from, int to)
+    {
+        int stride = atlas.Width * 4;
+        Texture.SetData(0, new Rectangle(0, from, atlas.Width, to - from), atlas.Pixels, from * stride, (to - from) * stride);
     }
 
     // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them.
@@ -177,12 +201,7 @@ public sealed class DrawListRenderer : IDisposable
         if (atlas.IsCurrent(all)) return;
         int failed = atlas.Update(all);
         if (failed > 0) DesktopLog.AtlasFull(logger, failed);
-        var (from, to) = atlas.LastChange;
-        if (to > from)
-        {
-            int stride = atlas.Width * 4;
-            Texture.SetData(0, new Rectangle(0, from, atlas.Width, to - from), atlas.Pixels, from * stride, (to - from) * stride);
-        }
+        atlas.TakeChanges(uploadRows);
         white = catalog[StandardSprites.White];
     }
 

@@ -7,7 +7,9 @@ namespace Corvane.Desktop.Text;
 /// <summary>
 /// The game's fonts (regular and, when found, bold) rasterised on demand by FontStashSharp straight into
 /// rows of the sprite atlas that are kept for glyphs, so text and sprites share one texture and one batch.
-/// Sizes are whole pixels; each size is rasterised only when first drawn.
+/// Sizes are whole pixels; each size is rasterised only when first drawn. The fonts can be read and text
+/// measured before the texture exists (on a worker, while the window opens); glyphs are drawn only once
+/// <see cref="UseTexture"/> has given it.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -19,18 +21,33 @@ public sealed class FontLibrary : IDisposable
 
     /// <param name="regularFont">The regular font file's bytes.</param>
     /// <param name="boldFont">The bold font's bytes, or null to draw bold text with the regular font.</param>
-    /// <param name="atlas">The atlas texture the glyphs go into.</param>
+    /// <param name="atlasWidth">Width of the atlas texture the glyphs will go into.</param>
+    /// <param name="atlasHeight">Its height.</param>
     /// <param name="firstRow">The first atlas row free for glyphs.</param>
-    public FontLibrary(byte[] regularFont, byte[]? boldFont, Texture2D atlas, int firstRow)
+    public FontLibrary(byte[] regularFont, byte[]? boldFont, int atlasWidth, int atlasHeight, int firstRow)
     {
-        Atlas = atlas;
+        AtlasWidth = atlasWidth;
+        AtlasHeight = atlasHeight;
         // Bold text is rarer than regular text: it gets the smaller share of the glyph rows.
-        int split = boldFont is null ? atlas.Height : firstRow + (atlas.Height - firstRow) * 3 / 5;
-        regular = new Face(regularFont, atlas, firstRow, split);
-        bold = boldFont is null ? null : new Face(boldFont, atlas, split, atlas.Height);
+        int split = boldFont is null ? atlasHeight : firstRow + (atlasHeight - firstRow) * 3 / 5;
+        regular = new Face(regularFont, firstRow, split);
+        bold = boldFont is null ? null : new Face(boldFont, split, atlasHeight);
     }
 
-    public Texture2D Atlas { get; }
+    public int AtlasWidth { get; }
+    public int AtlasHeight { get; }
+
+    /// <summary>The atlas texture glyphs are drawn into; null until <see cref="UseTexture"/>.</summary>
+    public Texture2D? Atlas { get; private set; }
+
+    /// <summary>Gives the atlas texture (of the size given at construction) that glyphs are rasterised into from now on.</summary>
+    public void UseTexture(Texture2D atlas)
+    {
+        if (atlas.Width != AtlasWidth || atlas.Height != AtlasHeight) throw new ArgumentException("The texture is not the atlas's size.", nameof(atlas));
+        Atlas = atlas;
+        regular.Attach(atlas);
+        bold?.Attach(atlas);
+    }
 
     public bool HasBold => bold is not null;
 
@@ -73,13 +90,12 @@ public sealed class FontLibrary : IDisposable
     private sealed class Face : IDisposable
     {
         private readonly FontSystem system;
-        private readonly Texture2D atlas;
         private readonly int top, bottom;
         private readonly DynamicSpriteFont?[] sizes = new DynamicSpriteFont?[MaxPixelSize + 1];
+        private Texture2D? atlas;
 
-        public Face(byte[] data, Texture2D atlas, int top, int bottom)
+        public Face(byte[] data, int top, int bottom)
         {
-            this.atlas = atlas;
             this.top = top;
             this.bottom = bottom;
             system = new FontSystem(new FontSystemSettings
@@ -91,7 +107,6 @@ public sealed class FontLibrary : IDisposable
             });
             system.AddFont(data);
             system.CurrentAtlasFull += (_, _) => PageAdded?.Invoke();
-            Attach();
         }
 
         public event Action? PageAdded;
@@ -102,13 +117,14 @@ public sealed class FontLibrary : IDisposable
         {
             system.Reset();
             Array.Clear(sizes);
-            Attach();
+            if (atlas is not null) Attach(atlas);
         }
 
         // The glyph packer works over the whole texture height given; the rows above ours are marked used.
-        private void Attach()
+        public void Attach(Texture2D texture)
         {
-            var area = new FontAtlas(atlas.Width, bottom, 256, atlas);
+            atlas = texture;
+            var area = new FontAtlas(texture.Width, bottom, 256, texture);
             if (top > 0) area.AddSkylineLevel(0, 0, 0, atlas.Width, top);
             system.SetFontAtlas(area);
         }

@@ -11,9 +11,9 @@ namespace Corvane.Desktop.Text;
 
 /// <summary>
 /// Draws text commands: lays the text out in its rectangle (alignment, wrapping, line spacing, best fit;
-/// cached), then has FontStashSharp emit one quad per glyph, which this class moves through the command's
-/// transform into the shared batch. Glyphs are rasterised at the size they appear on screen, in whole
-/// pixels, so text stays sharp at any window size.
+/// cached in <see cref="TextLayouts"/>), then has FontStashSharp emit one quad per glyph, which this class
+/// moves through the command's transform into the shared batch. Glyphs are rasterised at the size they
+/// appear on screen, in whole pixels, so text stays sharp at any window size.
 /// </summary>
 public sealed class TextRenderer : IFontStashRenderer2
 {
@@ -24,19 +24,25 @@ public sealed class TextRenderer : IFontStashRenderer2
 
     private readonly FontLibrary fonts;
     private readonly QuadBatcher batcher;
-    private readonly TextLayoutCache cache = new();
+    private readonly TextLayouts layouts;
     private TextLayout? capture;
 
-    public TextRenderer(GraphicsDevice device, FontLibrary fonts, QuadBatcher batcher)
+    /// <param name="device">The graphics device glyphs are rasterised for.</param>
+    /// <param name="fonts">The fonts, given their atlas texture.</param>
+    /// <param name="batcher">The batch the glyph quads go into.</param>
+    /// <param name="layouts">Layouts made ahead with the same fonts (the first frame's), or null to start empty.</param>
+    public TextRenderer(GraphicsDevice device, FontLibrary fonts, QuadBatcher batcher, TextLayouts? layouts = null)
     {
         GraphicsDevice = device;
         this.fonts = fonts;
         this.batcher = batcher;
+        if (layouts is not null && !ReferenceEquals(layouts.Fonts, fonts)) throw new ArgumentException("The layouts were made with other fonts.", nameof(layouts));
+        this.layouts = layouts ?? new TextLayouts(fonts);
     }
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    public TextLayoutCache Layouts => cache;
+    public TextLayoutCache Layouts => layouts.Cache;
 
     /// <summary>
     /// The whole-pixel size text is rasterised at for a size on screen: every pixel up to 40, then even
@@ -53,7 +59,7 @@ public sealed class TextRenderer : IFontStashRenderer2
     public static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
 
     /// <summary>Call once per drawn frame.</summary>
-    public void NextFrame() => cache.NextFrame();
+    public void NextFrame() => layouts.Cache.NextFrame();
 
     /// <summary>Draws a text command; <paramref name="toScreen"/> maps its local space to window pixels.</summary>
     public void Draw(in DrawCommand cmd, in Matrix3x2 toScreen)
@@ -63,7 +69,7 @@ public sealed class TextRenderer : IFontStashRenderer2
         float scale = ScaleOf(toScreen);
         if (scale <= 0 || cmd.FontSize * scale < 1) return;
 
-        var layout = Layout(cmd, text, scale);
+        var layout = layouts.Layout(cmd, text, scale);
         if (layout.LineCount == 0) return;
         if (!layout.HasGlyphs) Shape(layout, cmd.FontStyle, scale);
 
@@ -150,24 +156,6 @@ public sealed class TextRenderer : IFontStashRenderer2
         return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), color, new Microsoft.Xna.Framework.Vector2(u, v));
     }
 
-    private TextLayout Layout(in DrawCommand cmd, string text, float scale)
-    {
-        bool fit = cmd.MinFontSize > 0 && cmd.MinFontSize < cmd.FontSize;
-        // Only what the layout depends on goes into the key, so boxes that differ in unused ways share it.
-        var key = new TextLayoutCache.Key(text, cmd.FontSize, fit ? cmd.MinFontSize : 0, cmd.Wrap || fit ? cmd.Rect.width : 0, fit ? cmd.Rect.height : 0,
-            cmd.Wrap, cmd.LineSpacing, cmd.FontStyle & FontStyle.Bold, (int)MathF.Round(scale * 256));
-        return cache.TryGet(key, out var layout) ? layout : Build(cache.Add(key), cmd, text, fit, scale);
-    }
-
-    // Kept apart from the cache lookup: the measuring closure would otherwise be allocated on every hit too.
-    private TextLayout Build(TextLayout layout, in DrawCommand cmd, string text, bool fit, float scale)
-    {
-        var style = cmd.FontStyle;
-        layout.Build(text, cmd.FontSize, fit ? cmd.MinFontSize : 0, cmd.Rect.width, fit ? cmd.Rect.height : 0, cmd.Wrap, cmd.LineSpacing,
-            size => new FontMeasure(fonts.Get(style, PixelSizeFor(size * scale)), size));
-        return layout;
-    }
-
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
@@ -176,23 +164,5 @@ public sealed class TextRenderer : IFontStashRenderer2
             new Vector4(topLeft.Position.X, topLeft.Position.Y, bottomRight.Position.X, bottomRight.Position.Y),
             new Vector4(topLeft.TextureCoordinate.X, topLeft.TextureCoordinate.Y, bottomRight.TextureCoordinate.X, bottomRight.TextureCoordinate.Y),
             texture));
-    }
-
-    /// <summary>Measures with a font rasterised at some pixel size, in the units of the requested size.</summary>
-    private sealed class FontMeasure : ITextMeasure
-    {
-        private readonly DynamicSpriteFont font;
-        private readonly float k;
-
-        public FontMeasure(DynamicSpriteFont font, float size)
-        {
-            this.font = font;
-            k = size / font.FontSize;
-        }
-
-        public float LineHeight => font.LineHeight * k;
-
-        public float Measure(string text, int start, int length) =>
-            length <= 0 ? 0 : font.MeasureString(start == 0 && length == text.Length ? text : text.Substring(start, length)).X * k;
     }
 }
