@@ -53,6 +53,14 @@ public class Screen : AdjustRectTransformForSafeArea
         else
         {
             SetVisibility(true);
+            // A screen on its way out takes no more input: a tap during its fade would act on a screen
+            // the player has already left.
+            if (!show)
+            {
+                CG.interactable = false;
+                CG.blocksRaycasts = false;
+            }
+
             float duration = immediate ? 0f : info.animationDuration;
             if (info.animationType == TransitionInfo.Type.Swipe) Swipe(info, back, show, duration);
             else Fade(info, show, duration);

@@ -189,6 +189,18 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
 
     private void EndDragOnLevelCompleted(string eventId, object?[] data) => EndDrag();
 
+    /// <summary>
+    /// Ends a press in progress as a board switched off would: the piece goes back where it was picked up
+    /// and nothing is reported. For a board whose screen is being left while a finger is still down.
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (isInitialized && isPointerActive)
+        {
+            EndDrag();
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnDisable()
     {

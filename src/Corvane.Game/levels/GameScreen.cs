@@ -36,6 +36,14 @@ public class GameScreen : Screen
         base.OnDestroy();
     }
 
+    /// <inheritdoc />
+    public override void OnHiding()
+    {
+        base.OnHiding();
+        // A finger still down on the board must not drop a piece on a level the player has left.
+        gameArea?.CancelDrag();
+    }
+
     /// <summary>Builds the active level on the board, with its record; nothing when either is missing.</summary>
     public void SetupGameArea()
     {

@@ -95,6 +95,9 @@ public static partial class GameScene
         refs.actions!.hintPanel = refs.hintPanel;
         refs.actions.notEnoughCoins = refs.notEnoughCoins;
         refs.actions.handImage1 = refs.handImage1;
+        refs.actions.upperTempbarImage = refs.upperTempbarImage;
+        refs.actions.homeButton = refs.gameButtons[3].gameObject;
+        refs.actions.board = refs.gameScreen.gameArea;
 
         // One crown per rank, tinted from bronze to gold, with its title.
         ranks.crownSprites = [.. RankTitles.Select(_ => sprites[StandardSprites.IconCrown])];

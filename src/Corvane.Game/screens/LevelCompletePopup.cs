@@ -223,7 +223,15 @@ public partial class LevelCompletePopup : Popup
         giftBoxAnimRoutine = null;
         if (IsAlive(giftBox)) giftBox!.ResetUI();
         if (IsAlive(giftAnimBkgFade)) UIAnimation.DestroyAllAnimations(giftAnimBkgFade!.gameObject);
-        if (IsAlive(giftAnimContainer)) UIAnimation.DestroyAllAnimations(giftAnimContainer!.gameObject);
+        if (IsAlive(giftAnimContainer))
+        {
+            // A result left while its gift was still opening would otherwise keep the layer, which takes
+            // every tap, over the next result.
+            UIAnimation.DestroyAllAnimations(giftAnimContainer!.gameObject);
+            giftAnimContainer.gameObject.SetActive(false);
+            giftAnimContainer.alpha = 1f;
+        }
+
         // The crown celebration of an earlier result is not this one's.
         if (achievementsSystem.Count > CrownCelebrationIndex) SetShown(achievementsSystem[CrownCelebrationIndex], false);
     }

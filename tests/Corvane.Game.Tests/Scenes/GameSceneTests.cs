@@ -345,4 +345,104 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(opens ? coins - 250 : coins, currency.GetAmount(GameScene.CoinsId));
         Assert.Equal(!opens, game.Engine.Find(GameScene.NotEnoughCoinsPopupId) is not null);
     }
+
+    private void Skip()
+    {
+        if (game.Engine.Find("tutorial_panel") is not null) player.Tap("skip_button");
+    }
+
+    [Fact]
+    public void After_a_result_the_top_bar_back_button_works_again_on_the_screen_it_led_to()
+    {
+        Skip();
+        player.OpenLevel(0, 1);
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        player.TapAndSettle(game.Host.Find("level_list_button"), 1f);
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+
+        player.TapAndSettle(game.Host.Find("back_button"), 1f);
+        Assert.Equal("bundles", Screens.CurrentScreenId);
+    }
+
+    [Fact]
+    public void Leaving_a_tutorial_level_by_back_ends_the_tutorial_so_normal_levels_count()
+    {
+        player.TapAndSettle(game.Host.Find("tutorial_button"));
+        player.TapAndSettle(game.Host.Find("back_button"), 1f);
+        Assert.Equal(("main", "NO"), (Screens.CurrentScreenId, Constants.isTutorialPlaying));
+
+        player.OpenLevel(0, 1);
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(0, player.Manager.packLastCompletedLevel["squares_1"]);
+        Assert.NotNull(game.Engine.Find("level_complete"));
+    }
+
+    [Fact]
+    public void A_game_screen_on_its_way_out_takes_no_drop_and_no_hint()
+    {
+        Skip();
+        player.OpenLevel(0, 1);
+        int count = player.Board.shapeObjects.Count;
+        for (int i = 0; i < count - 1; i++) player.Perform(player.PlanDrop(i));
+        var last = player.PlanDrop(count - 1);
+        var hint = player.CentreOf("hint_button");
+        int hints = game.Engine.Preferences.GetInt(Constants.TotalHints);
+
+        // A finger already down when back is pressed, and taps during the fade.
+        game.Host.PointerDown(last.Press, pointerId: 3);
+        game.Host.Step();
+        player.Tap("back_button");
+        foreach (var p in last.Path)
+        {
+            game.Host.PointerMove(p, pointerId: 3);
+            game.Host.Step();
+        }
+
+        game.Host.PointerUp(last.Release, pointerId: 3);
+        game.Host.Tap(hint);
+        game.Host.StepSeconds(2f);
+
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+        Assert.Null(game.Engine.Find("level_complete"));
+        Assert.False(player.Manager.packLastCompletedLevel.ContainsKey("squares_1"));
+        Assert.Equal(hints, game.Engine.Preferences.GetInt(Constants.TotalHints));
+    }
+
+    [Fact]
+    public void A_result_left_while_its_gift_opens_does_not_cover_the_next_result()
+    {
+        Skip();
+        game.Engine.Preferences.SetInt(Constants.TotalLevelsPlayed, 14);
+        player.OpenLevel(0, 1);
+        player.Solve();
+        game.Host.StepSeconds(1.9f);
+        player.Tap("next_button");
+        game.Host.StepSeconds(2.5f);
+        Assert.Equal("squares_1_1", player.Manager.ActiveLevelData!.Id);
+
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        Assert.Null(game.Engine.Find("gift_anim_container"));
+        player.TapAndSettle(game.Host.Find("level_list_button"), 1f);
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+    }
+
+    [Fact]
+    public void A_result_closed_without_a_way_on_leaves_the_home_button_on_the_solved_board()
+    {
+        Skip();
+        player.OpenLevel(0, 1);
+        player.Solve();
+        game.Host.StepSeconds(1.9f);
+        Assert.Null(game.Engine.Find("game_home_button"));
+
+        PopupManager.Instance!.activePopups[0].Hide(true);
+        game.Host.StepSeconds(1.5f);
+
+        Assert.Equal("game", Screens.CurrentScreenId);
+        player.TapAndSettle(game.Host.Find("game_home_button"), 1f);
+        Assert.Equal("main", Screens.CurrentScreenId);
+    }
 }
