@@ -69,22 +69,8 @@ public static partial class GameScene
         hand.gameObject.SetActive(false);
         screen.hintHandIcon = hand.gameObject;
 
-        var particles = new GameObject("hints_particle", true, hint.transform).AddComponent<ParticleSystem>();
-        particles.loop = false;
-        particles.playOnAwake = true;
-        particles.duration = 0.6f;
-        particles.rateOverTime = 0;
-        particles.AddBurst(0, 28);
-        particles.startLifetime = new ParticleRange(0.5f, 0.9f);
-        particles.startSpeed = new ParticleRange(320f, 620f);
-        particles.startSize = new ParticleRange(18f, 34f);
-        particles.startColor = Accent;
-        particles.colorOverLifetime = true;
-        particles.colorOverLifetimeStart = Accent;
-        particles.colorOverLifetimeEnd = Accent.WithAlpha(0f);
-        particles.sprite = sprites[StandardSprites.IconStar];
-        particles.gameObject.SetActive(false);
-        refs.hintsParticle = particles.gameObject;
+        refs.hintsParticle = SceneLayout.Burst(hint.transform, "hints_particle", sprites[StandardSprites.IconStar], Accent, 28, 0.6f,
+            new ParticleRange(0.5f, 0.9f), new ParticleRange(320f, 620f), new ParticleRange(18f, 34f));
     }
 
     /// <summary>The texts and images laid over the board: start, completion with its cheer, and the tutorial's.</summary>

@@ -212,22 +212,8 @@ public static class LevelCompletePopupLayout
     /// <summary>A one-shot burst of coins, played each time its object is shown.</summary>
     private static GameObject CoinBurst(Transform parent, string name, Sprites sprites)
     {
-        var particles = new GameObject(name, true, parent).AddComponent<ParticleSystem>();
-        particles.loop = false;
-        particles.playOnAwake = true;
-        particles.duration = 0.8f;
-        particles.rateOverTime = 0;
-        particles.AddBurst(0, 24);
-        particles.startLifetime = new ParticleRange(0.6f, 1.0f);
-        particles.startSpeed = new ParticleRange(360f, 700f);
-        particles.startSize = new ParticleRange(36f, 60f);
-        particles.gravityModifier = 60f;
-        particles.colorOverLifetime = true;
-        particles.colorOverLifetimeStart = Color.white;
-        particles.colorOverLifetimeEnd = Color.white.WithAlpha(0f);
-        particles.sprite = sprites[StandardSprites.IconCoin];
-        particles.gameObject.SetActive(false);
-        return particles.gameObject;
+        return SceneLayout.Burst(parent, name, sprites[StandardSprites.IconCoin], Color.white, 24, 0.8f,
+            new ParticleRange(0.6f, 1.0f), new ParticleRange(360f, 700f), new ParticleRange(36f, 60f), gravityModifier: 60f);
     }
 
     private static AnimationCurve Overshoot(float peakAt, float peak)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Platform.Effects;
 using Corvane.Platform.Rendering;
 using Corvane.Platform.UI;
 
@@ -62,5 +63,31 @@ internal static class SceneLayout
         var icon = UIFactory.Image(parent, name, sprite, color ?? Color.white, position, size);
         icon.raycastTarget = false;
         return icon;
+    }
+
+    /// <summary>
+    /// A hidden one-shot burst of <paramref name="count"/> pictures that fade out as they fly; it plays each
+    /// time its object is shown.
+    /// </summary>
+    public static GameObject Burst(Transform parent, string name, Sprite sprite, Color color, int count, float duration,
+        ParticleRange lifetime, ParticleRange speed, ParticleRange size, float gravityModifier = 0f)
+    {
+        var particles = new GameObject(name, true, parent).AddComponent<ParticleSystem>();
+        particles.loop = false;
+        particles.playOnAwake = true;
+        particles.duration = duration;
+        particles.rateOverTime = 0;
+        particles.AddBurst(0, count);
+        particles.startLifetime = lifetime;
+        particles.startSpeed = speed;
+        particles.startSize = size;
+        particles.gravityModifier = gravityModifier;
+        particles.startColor = color;
+        particles.colorOverLifetime = true;
+        particles.colorOverLifetimeStart = color;
+        particles.colorOverLifetimeEnd = color.WithAlpha(0f);
+        particles.sprite = sprite;
+        particles.gameObject.SetActive(false);
+        return particles.gameObject;
     }
 }

@@ -31,7 +31,7 @@ public sealed class FrameworkSceneTests
         var (r, g, bl) = b.At(hero.X, hero.Y);
         Assert.True(Near(r, 0x2E) && Near(g, 0xC4) && Near(bl, 0xF1), $"swipe card is ({r},{g},{bl}) at {hero}; {after.All}");
         Assert.NotEqual(a.At(hero.X, hero.Y), b.At(hero.X, hero.Y));
-        Assert.True(DifferingShare(a, b) > 0.2, "the two screens look alike");
+        Assert.True(Png.DifferingShare(a, b) > 0.2, "the two screens look alike");
 
         string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
         Directory.CreateDirectory(docs);
@@ -57,15 +57,6 @@ public sealed class FrameworkSceneTests
     }
 
     private static bool Near(byte actual, int expected) => Math.Abs(actual - expected) <= 12;
-
-    private static double DifferingShare(Png a, Png b)
-    {
-        int differ = 0;
-        for (int y = 0; y < a.Height; y += 4)
-            for (int x = 0; x < a.Width; x += 4)
-                if (a.At(x, y) != b.At(x, y)) differ++;
-        return differ / (double)((a.Height / 4) * (a.Width / 4));
-    }
 
     /// <summary>
     /// Where the home screen's swipe button is, and a plain spot of the swipe screen's card once it has come in

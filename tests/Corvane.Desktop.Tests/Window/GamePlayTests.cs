@@ -80,8 +80,8 @@ public sealed class GamePlayTests
         var after = Png.Load(files["play-complete.png"]);
         var next = Png.Load(files["next-level.png"]);
         Assert.Equal((Width, Height), (after.Width, after.Height));
-        Assert.True(DifferingShare(bundles, levels) > 0.1, "the bundle screen and the level list look alike");
-        Assert.True(DifferingShare(levels, before) > 0.1, "the level list and the board look alike");
+        Assert.True(Png.DifferingShare(bundles, levels) > 0.1, "the bundle screen and the level list look alike");
+        Assert.True(Png.DifferingShare(levels, before) > 0.1, "the level list and the board look alike");
 
         // While dragged, the first piece is drawn at board size with its anchor cell over the point worked out
         // for it: that pixel shows the piece's colour, which the board before the drag does not.
@@ -94,7 +94,7 @@ public sealed class GamePlayTests
         var card = Window(plan.ResultCard);
         Assert.True(Near(after.At(card.X, card.Y), Corvane.Platform.Color.FromHex("#F4F6FB"), 24), $"no result popup: {after.At(card.X, card.Y)} at {card}; {runs["play-complete.png"].All}");
         Assert.False(Near(next.At(card.X, card.Y), Corvane.Platform.Color.FromHex("#F4F6FB"), 24), "the result popup is still up after next level; " + runs["next-level.png"].All);
-        Assert.True(DifferingShare(after, next) > 0.2, "next level shows the same picture");
+        Assert.True(Png.DifferingShare(after, next) > 0.2, "next level shows the same picture");
 
         string save = Utilities.EncryptDecrypt(new UTF8Encoding(false).GetString(File.ReadAllBytes(Path.Combine(data, "save.txt"))), SaveManager.key);
         Assert.Contains("\"pack_id\":\"squares_1\",\"last_completed_level\":0", save.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
@@ -141,15 +141,6 @@ public sealed class GamePlayTests
         var next = HeadlessHost.CenterOf(host.Find("next_level_button"));
         GameStatics.ResetAll();
         return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next);
-    }
-
-    private static double DifferingShare(Png a, Png b)
-    {
-        int differ = 0;
-        for (int y = 0; y < a.Height; y += 4)
-            for (int x = 0; x < a.Width; x += 4)
-                if (a.At(x, y) != b.At(x, y)) differ++;
-        return differ / (double)((a.Height / 4) * (a.Width / 4));
     }
 
     private static string Shot(string name, List<string> script, double after, out GameRun run, string? data = null)

@@ -37,4 +37,14 @@ public sealed class Png
         for (int i = 0; i < rgba.Length; i += 4) set.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         return set.Count;
     }
+
+    /// <summary>The share of pixels, sampled every fourth row and column, in which two pictures differ.</summary>
+    public static double DifferingShare(Png a, Png b)
+    {
+        int differ = 0;
+        for (int y = 0; y < a.Height; y += 4)
+            for (int x = 0; x < a.Width; x += 4)
+                if (a.At(x, y) != b.At(x, y)) differ++;
+        return differ / (double)((a.Height / 4) * (a.Width / 4));
+    }
 }
