@@ -170,9 +170,16 @@ public sealed class GameManagerHintTests : IDisposable
         scene.Start(scene.Forest, 0);
         scene.Game.Host.Step(50);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Game.Host.Step(30);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three windows: a frame that allocates does so in every window, while a one-off of the
+        // runtime's own (a method's first run under load) shows in one at most.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Game.Host.Step(30);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
         Manager.GaveRewardToUser_Hints();
         scene.Game.Host.Step();
 
