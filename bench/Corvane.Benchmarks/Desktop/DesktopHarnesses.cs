@@ -52,11 +52,15 @@ public static partial class DesktopHarnesses
         double seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out double s) ? s : 10;
         var targets = DesktopTargets.Locate();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle: CPU time (user + system) over {seconds:F0} s of an unchanged screen, {targets.Configuration} build"));
-        string dataDir = DesktopTargets.TempFolder();
         double empty = IdleCpu(targets.Empty, [], seconds);
-        double game = IdleCpu(targets.Game, ["--scene", "demo", "--data-dir", dataDir], seconds);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game (demo scene) {game:F3} s CPU ({100 * game / seconds:F1}% of a core), empty window {empty:F3} s CPU ({100 * empty / seconds:F1}%), ratio {game / empty:F2} (target below 1)"));
+        // The engine's demonstration, and the game's own home screen as a player leaves it open.
+        foreach (string scene in new[] { "demo", "game" })
+        {
+            double game = IdleCpu(targets.Game, ["--scene", scene, "--data-dir", DesktopTargets.TempFolder()], seconds);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"game ({scene} scene) {game:F3} s CPU ({100 * game / seconds:F1}% of a core), empty window {empty:F3} s CPU ({100 * empty / seconds:F1}%), ratio {game / empty:F2} (target below 1)"));
+        }
+
         return 0;
     }
 

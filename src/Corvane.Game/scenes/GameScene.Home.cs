@@ -44,12 +44,12 @@ public static partial class GameScene
     }
 
     /// <summary>
-    /// A turn of the wheel every four seconds: one quick turn, then a rest in which nothing changes, so an idle
+    /// A turn of the wheel every eight seconds: one quick turn, then a rest in which nothing changes, so an idle
     /// home screen is not redrawn all the time.
     /// </summary>
     private static Platform.Animation.Animation SpinAnimation(GameObject wheel)
     {
-        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1.2f, -360f), new Keyframe(4f, -360f));
+        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1f, -360f), new Keyframe(8f, -360f));
         var clip = new AnimationClip("spin") { wrapMode = WrapMode.Loop };
         clip.SetCurve(string.Empty, AnimatedProperty.LocalEulerAnglesZ, curve);
         var animation = wheel.AddComponent<Platform.Animation.Animation>();
