@@ -97,6 +97,7 @@ public static partial class GameScene
         refs.actions.handImage1 = refs.handImage1;
         refs.actions.upperTempbarImage = refs.upperTempbarImage;
         refs.actions.homeButton = refs.gameButtons[3].gameObject;
+        refs.actions.nextButton = refs.gameButtons[2].gameObject;
         refs.actions.board = refs.gameScreen.gameArea;
 
         // One crown per rank, tinted from bronze to gold, with its title.

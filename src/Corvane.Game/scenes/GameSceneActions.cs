@@ -18,6 +18,9 @@ public sealed class GameSceneActions : Component
     /// <summary>The game screen's home button, offered when a solved level has nothing to lead on to.</summary>
     public GameObject? homeButton;
 
+    /// <summary>The game screen's next-level button, offered with the home button when the pack has a next level.</summary>
+    public GameObject? nextButton;
+
     /// <summary>The game screen's board.</summary>
     public GameArea? board;
 
@@ -56,7 +59,10 @@ public sealed class GameSceneActions : Component
             && board is not null && board.ActiveLevelData is null && GameManager.Instance?.ActiveLevelData is not null
             && (PopupManager.Instance is not { } popups || popups.activePopups.Count == 0);
         stranded = solvedAndLeft ? stranded + Time.deltaTime : 0f;
-        if (stranded >= strandedSeconds) homeButton.SetActive(true);
+        if (stranded < strandedSeconds) return;
+        homeButton.SetActive(true);
+        if (GameManager.Instance is { ActivePackInfo: { } pack, ActiveLevelData: { } level } && level.LevelIndex + 1 < pack.LevelDatas.Count)
+            nextButton?.SetActive(true);
     }
 
     /// <summary>Buys a hint offer; the panel closes once the hints are paid for.</summary>

@@ -430,7 +430,7 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_result_closed_without_a_way_on_leaves_the_home_button_on_the_solved_board()
+    public void A_result_closed_without_a_way_on_leaves_home_and_next_level_buttons_on_the_solved_board()
     {
         Skip();
         player.OpenLevel(0, 1);
@@ -442,6 +442,7 @@ public sealed class GameSceneTests : IDisposable
         game.Host.StepSeconds(1.5f);
 
         Assert.Equal("game", Screens.CurrentScreenId);
+        Assert.NotNull(game.Engine.Find("game_next_button"));
         player.TapAndSettle(game.Host.Find("game_home_button"), 1f);
         Assert.Equal("main", Screens.CurrentScreenId);
     }
