@@ -138,11 +138,16 @@ public static partial class SoundLibrary
     /// <summary>
     /// Builds the game scene's sound manager object: a "SoundManager" object whose first child
     /// <see cref="BackgroundMusicObjectName"/> holds the background-music source (the normal tune, looping,
-    /// playing whenever it is activated), and the <see cref="SoundManager"/> with the full table and both tunes.
+    /// playing whenever it is activated), and the <see cref="SoundManager"/> with the full table, the normal tune,
+    /// and the boss tune made when it is first wanted or a few seconds after start-up.
     /// </summary>
     public static SoundManager CreateSoundManager(Transform? parent = null)
     {
-        var (rows, normal, boss) = CreateAll();
+        // The boss tune is needed first at level 10: the manager makes it after start-up, away from the
+        // first frame.
+        var normalTask = Task.Run(CreateNormalBackground);
+        var rows = CreateSoundInfos();
+        var normal = normalTask.GetAwaiter().GetResult();
         var engine = parent?.gameObject.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running: create a host before building objects.");
         using (engine.BeginBuild())
         {
@@ -159,7 +164,7 @@ public static partial class SoundLibrary
             {
                 manager.soundInfos = rows;
                 manager.soundForBg_AllLevels = normal;
-                manager.soundForBg_BossLevel = boss;
+                manager.makeBossBackground = CreateBossBackground;
             });
         }
     }

@@ -24,6 +24,18 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
     /// <summary>Background track of boss levels.</summary>
     public AudioClip? soundForBg_BossLevel;
 
+    /// <summary>
+    /// Makes the boss tune when <see cref="soundForBg_BossLevel"/> is not given: on a worker a few seconds
+    /// after start-up, so that making it does not compete with the first frame, or at once when a boss level
+    /// asks for it sooner.
+    /// </summary>
+    public Func<AudioClip>? makeBossBackground;
+
+    /// <summary>Real seconds after start before the boss tune is made in the background.</summary>
+    public float bossBackgroundDelay = 3f;
+
+    private Task<AudioClip>? bossBackgroundTask;
+
     /// <summary>Background track otherwise.</summary>
     public AudioClip? soundForBg_AllLevels;
 
@@ -121,6 +133,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
             return;
         }
 
+        if (isBoss) TakeBossBackground();
         source.clip = isBoss ? soundForBg_BossLevel : soundForBg_AllLevels;
         // Going through deactivation rather than Play() keeps the restart in the hands of the source's own
         // settings: a source that does not play on activation stays quiet.
@@ -163,7 +176,29 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
     }
 
     /// <inheritdoc />
-    protected override void Start() => PlayLoopingRows(null);
+    protected override void Start()
+    {
+        PlayLoopingRows(null);
+        if (soundForBg_BossLevel is null && makeBossBackground is not null) StartCoroutine(MakeBossBackgroundLater());
+    }
+
+    private System.Collections.IEnumerator MakeBossBackgroundLater()
+    {
+        yield return new WaitForSecondsRealtime(bossBackgroundDelay);
+        if (soundForBg_BossLevel is not null || makeBossBackground is null) yield break;
+        var maker = makeBossBackground;
+        bossBackgroundTask ??= Task.Run(maker);
+        while (!bossBackgroundTask.IsCompleted) yield return null;
+        TakeBossBackground();
+    }
+
+    // The tune is taken on the main thread, from the finished task or, when none is under way, made here.
+    private void TakeBossBackground()
+    {
+        if (soundForBg_BossLevel is not null || makeBossBackground is null) return;
+        soundForBg_BossLevel = bossBackgroundTask is { } task ? task.GetAwaiter().GetResult() : makeBossBackground();
+        bossBackgroundTask = null;
+    }
 
     /// <inheritdoc />
     protected override void Update()

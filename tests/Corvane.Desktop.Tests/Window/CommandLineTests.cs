@@ -1,6 +1,7 @@
 namespace Corvane.Desktop.Tests.Window;
 
 /// <summary>The command line as a player meets it; none of these open a window.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class CommandLineTests
 {
     [Theory]

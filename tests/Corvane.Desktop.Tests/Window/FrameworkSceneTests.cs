@@ -4,6 +4,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// The framework demonstration scene (started by name): a real mouse click swipes to the second
 /// screen, and the device back key on the home screen quits, saving on the way out.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class FrameworkSceneTests
 {
     private const int Width = 540, Height = 960;

@@ -12,6 +12,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// Play, picks the first pack and its first level, drags every piece onto the board until it is solved and
 /// goes on to the next level from the result; the progress is in the save file when the window closes.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class GamePlayTests
 {
     private const int Width = 540, Height = 960;

@@ -12,6 +12,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// The real game in a real window, run as a player would run it (a child process), with scripted input fed
 /// through the same code as the real mouse, and screenshots checked pixel by pixel.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed partial class WindowTests
 {
     private const int Width = 540, Height = 960;

@@ -88,6 +88,27 @@ public class SoundLibraryTests(SoundLibraryFixture sounds) : IClassFixture<Sound
     }
 
     [Fact]
+    public void The_built_manager_makes_the_boss_tune_after_start_up_on_a_worker()
+    {
+        using var game = new GameTestHost();
+        game.Add<SaveManager>();
+        var manager = SoundLibrary.CreateSoundManager();
+        game.Host.Step();
+        Assert.Null(manager.soundForBg_BossLevel);
+
+        game.Host.AdvanceRealTime(manager.bossBackgroundDelay + 0.1);
+        // The worker's share is real work: give it real time, a frame at a time, up to a generous bound.
+        for (int i = 0; i < 500 && manager.soundForBg_BossLevel is null; i++)
+        {
+            game.Host.Step();
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(SoundLibrary.BossBackgroundName, manager.soundForBg_BossLevel?.name);
+        Assert.Empty(game.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
     public void The_built_manager_plays_the_normal_tune_on_its_first_child_and_every_id_without_complaint()
     {
         using var game = new GameTestHost();
