@@ -12,10 +12,7 @@ public static partial class FrameworkDemoScene
     /// <summary>A popup's root over the whole canvas: a dimmed backdrop that takes every tap, and the card.</summary>
     private static (RectTransform root, Image card) PopupFrame(Transform canvas, string id, Sprites sprites, Vector2 cardSize, Color accent, string icon)
     {
-        var root = UIFactory.Stretched(canvas, id);
-        var dim = UIFactory.Image(root, "dim", sprites.White, Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        var card = UIFactory.Image(root, "container", sprites.Panel, Color.FromHex("#F4F6FB"), Vector2.Zero, cardSize, ImageType.Sliced);
+        var (root, card) = SceneLayout.DimmedCard(canvas, id, sprites, Dim, Color.FromHex("#F4F6FB"), cardSize);
         var badge = UIFactory.Image(card.transform, "badge", sprites.Circle, accent, new Vector2(0, cardSize.Y / 2), new Vector2(190, 190));
         badge.raycastTarget = false;
         UIFactory.Image(badge.transform, "icon", sprites[icon], Color.white, Vector2.Zero, new Vector2(120, 120)).raycastTarget = false;
@@ -29,7 +26,7 @@ public static partial class FrameworkDemoScene
         popup.animType = Popup.AnimType.Zoom;
         popup.animDuration = PopupSeconds;
         popup.animContainer = card.rectTransform;
-        popup.animCurve = ZoomCurve();
+        popup.animCurve = SceneLayout.Overshoot();
         popup.canAndroidBackClosePopup = true;
 
         var t = card.transform;
@@ -47,7 +44,7 @@ public static partial class FrameworkDemoScene
         popup.animType = Popup.AnimType.Zoom;
         popup.animDuration = PopupSeconds;
         popup.animContainer = card.rectTransform;
-        popup.animCurve = ZoomCurve();
+        popup.animCurve = SceneLayout.Overshoot();
         popup.canAndroidBackClosePopup = true;
 
         var t = card.transform;

@@ -179,12 +179,4 @@ public static partial class FrameworkDemoScene
         SceneLayout.Button(parent, name, sprites, label, color, top, x, size, onClick, fontSize);
 
     private static Image Panel(Transform parent, string name, Sprites sprites, Color color, float top, Vector2 size) => SceneLayout.Panel(parent, name, sprites, color, top, size);
-
-    /// <summary>An overshooting scale curve: the popup grows a little past full size and settles.</summary>
-    private static AnimationCurve ZoomCurve()
-    {
-        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.7f, 1.08f), new Keyframe(1, 1));
-        for (int k = 0; k < curve.length; k++) curve.SmoothTangents(k);
-        return curve;
-    }
 }

@@ -49,10 +49,8 @@ public static partial class GameScene
 
     private static NotEnoughCurrencyPopup BuildNotEnoughCoinsPopup(Transform root, Sprites sprites)
     {
-        var frame = UIFactory.Stretched(root, NotEnoughCoinsPopupId);
-        var dim = UIFactory.Image(frame, "dim", sprites.White, Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        var card = UIFactory.Image(frame, "container", sprites.Panel, CardColor, Vector2.Zero, new Vector2(860, 640), ImageType.Sliced).rectTransform;
+        var (frame, image) = SceneLayout.DimmedCard(root, NotEnoughCoinsPopupId, sprites, Dim, CardColor, new Vector2(860, 640));
+        var card = image.rectTransform;
         frame.gameObject.SetActive(false);
         var popup = frame.gameObject.AddComponent<NotEnoughCurrencyPopup>();
         popup.animType = Popup.AnimType.Zoom;
@@ -101,7 +99,7 @@ public static partial class GameScene
         }
 
         SceneLayout.Button(box, "watch_ad_button", sprites, "WATCH A VIDEO: +2", Go, top + 20, 0, new Vector2(760, 130), () => GameManager.Instance?.WatchRewardedAd("Hints"), 48);
-        CloseCross(box, sprites, panel);
+        SceneLayout.CloseCross(box, sprites, Warn, () => panel.SetActive(false));
         refs.hintPanel = panel;
     }
 
@@ -111,20 +109,9 @@ public static partial class GameScene
     /// </summary>
     private static GameObject Overlay(Transform parent, string name, Sprites sprites, out RectTransform card, Vector2 size, Color? cardColor = null)
     {
-        var root = UIFactory.Stretched(parent, name);
-        var dim = UIFactory.Image(root, "dim", sprites.White, Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        card = UIFactory.Image(root, "card", sprites.Panel, cardColor ?? PanelColor, Vector2.Zero, size, ImageType.Sliced).rectTransform;
+        var (root, image) = SceneLayout.DimmedCard(parent, name, sprites, Dim, cardColor ?? PanelColor, size, "card");
+        card = image.rectTransform;
         root.gameObject.SetActive(false);
         return root.gameObject;
-    }
-
-    private static void CloseCross(RectTransform card, Sprites sprites, GameObject panel)
-    {
-        var close = UIFactory.Image(card, "close_button", sprites.Circle, Warn, Vector2.Zero, new Vector2(110, 110));
-        close.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
-        close.rectTransform.anchoredPosition = new Vector2(-30, -30);
-        SceneLayout.Icon(close.transform, "icon", sprites[StandardSprites.IconClose], Vector2.Zero, new Vector2(60, 60));
-        close.gameObject.AddComponent<Button>().onClick.AddListener(() => panel.SetActive(false));
     }
 }

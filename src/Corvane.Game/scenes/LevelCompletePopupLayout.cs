@@ -48,10 +48,8 @@ public static class LevelCompletePopupLayout
         ArgumentNullException.ThrowIfNull(sprites);
         LevelCompleteArt.Register(sprites.Catalog);
 
-        var root = UIFactory.Stretched(canvasRoot, PopupId);
-        var dim = UIFactory.Image(root, "dim", sprites.White, GameScene.Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        var card = UIFactory.Image(root, "container", sprites.Panel, CardColor, new Vector2(0, CardY), CardSize, ImageType.Sliced);
+        var (root, card) = SceneLayout.DimmedCard(canvasRoot, PopupId, sprites, GameScene.Dim, CardColor, CardSize);
+        card.rectTransform.anchoredPosition = new Vector2(0, CardY);
 
         // The component wakes once the tree below exists, so that it finds the texts it keeps.
         root.gameObject.SetActive(false);
@@ -59,7 +57,7 @@ public static class LevelCompletePopupLayout
         popup.animType = Popup.AnimType.Zoom;
         popup.animDuration = AnimDuration;
         popup.animContainer = card.rectTransform;
-        popup.animCurve = Overshoot(0.7f, 1.08f);
+        popup.animCurve = SceneLayout.Overshoot(0.7f, 1.08f);
         // The result is left through its own buttons, each of which names what comes next.
         popup.canAndroidBackClosePopup = false;
         root.gameObject.AddComponent<RankSystem>().CrownStrings = [.. CrownNames];
@@ -135,7 +133,7 @@ public static class LevelCompletePopupLayout
         gift.giftContainer = contentsGroup;
         gift.giftBase = bottom.gameObject.AddComponent<CanvasGroup>();
         gift.giftTop = lid.gameObject.AddComponent<CanvasGroup>();
-        gift.animCurve = Overshoot(0.75f, 1.06f);
+        gift.animCurve = SceneLayout.Overshoot(0.75f, 1.06f);
         return gift;
     }
 
@@ -214,12 +212,5 @@ public static class LevelCompletePopupLayout
     {
         return SceneLayout.Burst(parent, name, sprites[StandardSprites.IconCoin], Color.white, 24, 0.8f,
             new ParticleRange(0.6f, 1.0f), new ParticleRange(360f, 700f), new ParticleRange(36f, 60f), gravityModifier: 60f);
-    }
-
-    private static AnimationCurve Overshoot(float peakAt, float peak)
-    {
-        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(peakAt, peak), new Keyframe(1, 1));
-        for (int k = 0; k < curve.length; k++) curve.SmoothTangents(k);
-        return curve;
     }
 }

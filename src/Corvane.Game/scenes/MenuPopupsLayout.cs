@@ -70,7 +70,7 @@ public static class MenuPopupsLayout
         SceneLayout.Icon(watch.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(-215, 0), new Vector2(72, 72));
 
         SceneLayout.Top(SceneLayout.Label(t, "watch_hint", "Each video you watch to the end counts.", 34, CardTextSoft, Vector2.Zero, new Vector2(800, 60)), 1110);
-        CloseCross(card, sprites, () => popup.Hide(true));
+        SceneLayout.CloseCross(card, sprites, GameScene.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;
     }
@@ -88,7 +88,7 @@ public static class MenuPopupsLayout
         popup.musicToggle = SettingRow(t, "music", "MUSIC", 320, sprites);
         popup.soundToggle = SettingRow(t, "sound", "SOUND", 480, sprites);
         SceneLayout.Button(t, "done_button", sprites, "DONE", GameScene.Go, 680, 0, new Vector2(460, 130), () => popup.Hide(false), 54);
-        CloseCross(card, sprites, () => popup.Hide(true));
+        SceneLayout.CloseCross(card, sprites, GameScene.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;
     }
@@ -133,10 +133,8 @@ public static class MenuPopupsLayout
 
     private static (RectTransform root, RectTransform card) Frame(Transform canvasRoot, string id, Sprites sprites, Vector2 cardSize, Color badgeColor, string icon)
     {
-        var root = UIFactory.Stretched(canvasRoot, id);
-        var dim = UIFactory.Image(root, "dim", sprites.White, GameScene.Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        var card = UIFactory.Image(root, "container", sprites.Panel, CardColor, Vector2.Zero, cardSize, ImageType.Sliced).rectTransform;
+        var (root, image) = SceneLayout.DimmedCard(canvasRoot, id, sprites, GameScene.Dim, CardColor, cardSize);
+        var card = image.rectTransform;
         var badge = UIFactory.Image(card, "badge", sprites.Circle, badgeColor, new Vector2(0, cardSize.Y / 2), new Vector2(170, 170));
         badge.raycastTarget = false;
         SceneLayout.Icon(badge.transform, "icon", sprites[icon], Vector2.Zero, new Vector2(104, 104));
@@ -148,23 +146,7 @@ public static class MenuPopupsLayout
         popup.animType = Popup.AnimType.Zoom;
         popup.animDuration = PopupSeconds;
         popup.animContainer = card;
-        popup.animCurve = ZoomCurve();
+        popup.animCurve = SceneLayout.Overshoot();
         popup.canAndroidBackClosePopup = true;
-    }
-
-    private static void CloseCross(RectTransform card, Sprites sprites, Action close)
-    {
-        var cross = UIFactory.Image(card, "close_button", sprites.Circle, GameScene.Warn, Vector2.Zero, new Vector2(110, 110));
-        cross.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
-        cross.rectTransform.anchoredPosition = new Vector2(-30, -30);
-        SceneLayout.Icon(cross.transform, "icon", sprites[StandardSprites.IconClose], Vector2.Zero, new Vector2(60, 60));
-        cross.gameObject.AddComponent<Button>().onClick.AddListener(close);
-    }
-
-    private static AnimationCurve ZoomCurve()
-    {
-        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.7f, 1.08f), new Keyframe(1, 1));
-        for (int k = 0; k < curve.length; k++) curve.SmoothTangents(k);
-        return curve;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Platform.Animation;
 using Corvane.Platform.Effects;
 using Corvane.Platform.Rendering;
 using Corvane.Platform.UI;
@@ -89,5 +90,38 @@ internal static class SceneLayout
         particles.sprite = sprite;
         particles.gameObject.SetActive(false);
         return particles.gameObject;
+    }
+
+    /// <summary>
+    /// A popup's or panel's frame over the whole of <paramref name="parent"/>: a dimmed backdrop that takes
+    /// every tap, and a sliced card of <paramref name="cardSize"/> in the middle.
+    /// </summary>
+    public static (RectTransform root, Image card) DimmedCard(Transform parent, string name, Sprites sprites, Color dim, Color cardColor, Vector2 cardSize, string cardName = "container")
+    {
+        var root = UIFactory.Stretched(parent, name);
+        var backdrop = UIFactory.Image(root, "dim", sprites.White, dim, Vector2.Zero, Vector2.Zero);
+        backdrop.rectTransform.Stretch();
+        var card = UIFactory.Image(root, cardName, sprites.Panel, cardColor, Vector2.Zero, cardSize, ImageType.Sliced);
+        return (root, card);
+    }
+
+    /// <summary>A round close button on a card's top right corner.</summary>
+    public static Button CloseCross(RectTransform card, Sprites sprites, Color color, Action close)
+    {
+        var cross = UIFactory.Image(card, "close_button", sprites.Circle, color, Vector2.Zero, new Vector2(110, 110));
+        cross.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
+        cross.rectTransform.anchoredPosition = new Vector2(-30, -30);
+        Icon(cross.transform, "icon", sprites[StandardSprites.IconClose], Vector2.Zero, new Vector2(60, 60));
+        var button = cross.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(close);
+        return button;
+    }
+
+    /// <summary>A scale curve from 0 to 1 that overshoots to <paramref name="peak"/> at <paramref name="peakAt"/> and settles.</summary>
+    public static AnimationCurve Overshoot(float peakAt = 0.7f, float peak = 1.08f)
+    {
+        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(peakAt, peak), new Keyframe(1, 1));
+        for (int k = 0; k < curve.length; k++) curve.SmoothTangents(k);
+        return curve;
     }
 }
