@@ -21,8 +21,9 @@ public partial class GameManager
 
     /// <summary>
     /// Starts <paramref name="levelData"/> of <paramref name="packInfo"/>: background and music for its number
-    /// (<see cref="Constants.selectedLevelNumber"/>), its record with every shape in the tray, the event
-    /// "LevelStarted", the screen "game", the interstitial cadence, the play display and the analytics report.
+    /// (<see cref="Constants.selectedLevelNumber"/>), its record (the pieces and hints of an unfinished visit,
+    /// restored by the board), the event "LevelStarted", the screen "game", the interstitial cadence, the play
+    /// display and the analytics report. A record with every piece down completes at once.
     /// </summary>
     /// <remarks>
     /// A level whose file cannot be read or parsed is not started: one error line names the file and the
@@ -56,11 +57,10 @@ public partial class GameManager
 
         ActivePackInfo = packInfo;
         ActiveLevelData = levelData;
+        // The record stays among the saved ones while the level is played, so a level left unfinished (back,
+        // Esc, quitting) comes back with its pieces and the hints paid for; only completing it drops it.
         ActiveLevelSaveData = GetLevelSaveData(levelData);
-        ResetActiveLevel();
         GameEventManager.Instance?.SendEvent(GameEventManager.LevelStartedEventId);
-        // The record stays in use on the board, but a started level is no longer saved as in progress.
-        DeleteHintsData(levelData);
         ScreenManager.Instance?.Show(gameScreenId);
 
         AdvanceAdCadence();
@@ -98,6 +98,10 @@ public partial class GameManager
 
         ThirdPartiesCallBakcs.instance?.LevelStatus(ThirdPartiesCallBakcs.levelState.EPISODE_1_LEVEL_STARTED, n);
         ThirdPartiesCallBakcs.instance?.LevelsAnalytics(n, ThirdPartiesCallBakcs.LevelStates.LEVEL_STARTED, Constants.selectedEpisode);
+
+        // A record with every piece down was solved before the result could follow (the game was closed in
+        // the celebration's moment): the board shows it solved, and the result follows as after the last drop.
+        if (ActiveLevelData.Shapes.Count > 0 && CheckActiveLevelCompleted()) Celebrate();
     }
 
     /// <summary>Starts the active level again, as found in its pack's level list.</summary>
@@ -224,6 +228,9 @@ public partial class GameManager
             return;
         }
 
+        // A solved level has nothing left in progress, whichever way it was played.
+        levelSaveDatas.Remove(ActiveLevelData.Id);
+
         if (Constants.isTutorialPlaying != "NO")
         {
             CompleteTutorialLevel();
@@ -258,7 +265,7 @@ public partial class GameManager
 
     // ---- tutorial -----------------------------------------------------------------------------
 
-    /// <summary>Starts the tutorial pack's next level, then restarts the active level (which is by then that next level).</summary>
+    /// <summary>Starts the tutorial pack's next level, or the last one again when there is none after it.</summary>
     public void NextTutorialGameScreen()
     {
         if (ActivePackInfo is null || ActiveLevelData is null)
@@ -269,8 +276,9 @@ public partial class GameManager
 
         int next = ActiveLevelData.LevelIndex + 1;
         List<LevelData> levels = ActivePackInfo.LevelDatas;
+        // Started once: a second start would sound, report and count towards the adverts twice.
         if ((uint)next < (uint)levels.Count) StartLevel(ActivePackInfo, levels[next]);
-        RestartLevel();
+        else RestartLevel();
     }
 
     /// <summary>Leaves the tutorial: the screen manager unwinds to an id no screen has, which ends on the home screen.</summary>
@@ -373,7 +381,6 @@ public partial class GameManager
         bool firstTime = last < index;
         bool gift = firstTime && numLevelsForGift != 0 && (index + 1) % numLevelsForGift == 0;
         SetLevelComplete(level);
-        levelSaveDatas.Remove(level.Id);
 
         bool isLastLevel = pack.LevelDatas.Count == index + 1;
         object[] data = [isLastLevel, firstTime, gift, last + 1, index + 1, numLevelsForGift, numCoinsPerGift];

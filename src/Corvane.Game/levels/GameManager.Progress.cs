@@ -34,6 +34,7 @@ public partial class GameManager
             else
             {
                 DropHintsNotOfLevel(levelData.Id, record, shapes);
+                DropPlacementsThatDoNotFit(levelData, record);
                 return record;
             }
 
@@ -149,6 +150,45 @@ public partial class GameManager
         if (currency is null || !currency.TrySpend(coinsCurrency, 0)) return false;
         unlockedPacks.Add(packInfo.packId);
         return true;
+    }
+
+    /// <summary>
+    /// Sends back to the tray every recorded piece that could not lie where the record says: a cell off the
+    /// grid, on a blank or blocked cell, over an earlier piece, or (on triangles) turned the other way. The
+    /// rest of the record stays, so one bad entry costs the player one piece, not the level.
+    /// </summary>
+    private void DropPlacementsThatDoNotFit(LevelData level, LevelSaveData record)
+    {
+        List<CellPos?> positions = record.placedCellPositions;
+        IReadOnlyList<LevelData.Shape> shapes = level.Shapes;
+        IReadOnlyList<IReadOnlyList<LevelData.CellType>> cells = level.GridCellTypes;
+        int width = level.XCells, height = level.YCells;
+        var covered = new bool[Math.Max(0, width * height)];
+        int dropped = 0;
+        for (int i = 0; i < positions.Count && i < shapes.Count; i++)
+        {
+            if (positions[i] is not { } at) continue;
+            LevelData.Shape shape = shapes[i];
+            var targets = new (int x, int y)[shape.CellCount];
+            bool fits = ShapeMapping.IsOfferedAnchorCell(level.Type, shape.IsAnchorFlipped, at.x, at.y)
+                && ShapeMapping.TryMap(level, shape, shape.Anchor, at, targets);
+            for (int c = 0; fits && c < targets.Length; c++)
+            {
+                (int x, int y) = targets[c];
+                fits = y < cells.Count && x < cells[y].Count && cells[y][x] == LevelData.CellType.Normal && !covered[y * width + x];
+            }
+
+            if (!fits)
+            {
+                positions[i] = null;
+                dropped++;
+                continue;
+            }
+
+            foreach ((int x, int y) in targets) covered[y * width + x] = true;
+        }
+
+        if (dropped > 0) GameManagerLog.RecordPlacementsDropped(Logger, level.Id, dropped);
     }
 
     private void DropHintsNotOfLevel(string levelId, LevelSaveData record, int shapes)

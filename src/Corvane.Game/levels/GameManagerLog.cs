@@ -50,4 +50,8 @@ internal static partial class GameManagerLog
     [LoggerMessage(EventId = 1512, Level = LogLevel.Error,
         Message = "[GameManager] Save | The progress could not be put into the save; the save file keeps its previous version")]
     public static partial void SaveFailed(ILogger logger, Exception exception);
+
+    [LoggerMessage(EventId = 1513, Level = LogLevel.Warning,
+        Message = "[GameManager] The saved record of {LevelId} puts {Dropped} pieces where they cannot lie (off the open cells, or over another piece); they start in the tray")]
+    public static partial void RecordPlacementsDropped(ILogger logger, string levelId, int dropped);
 }

@@ -27,8 +27,8 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Same(scene.Forest, Manager.ActivePackInfo);
         Assert.Same(scene.Forest.LevelDatas[4], Manager.ActiveLevelData);
         Assert.Equal([null, null], Manager.ActiveLevelSaveData!.placedCellPositions);
-        // In use on the board, but no longer saved as in progress.
-        Assert.Empty(Manager.levelSaveDatas);
+        // In use on the board and saved as in progress until the level is solved.
+        Assert.Same(Manager.ActiveLevelSaveData, Manager.levelSaveDatas[scene.Forest.LevelDatas[4].Id]);
         Assert.Equal("game", scene.Screens.CurrentScreenId);
         Assert.Equal([SoundLibrary.StartLevel], scene.Sounds);
         Assert.False(scene.Ui(m => m.hintTutorialPanel).activeSelf);
@@ -362,6 +362,7 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Empty(scene.LevelComplete.Shown);
         Assert.Empty(scene.SentEvents);
         Assert.Empty(Manager.packLastCompletedLevel);
+        Assert.Empty(Manager.levelSaveDatas);
     }
 
     [Fact]
@@ -381,9 +382,10 @@ public sealed class GameManagerFlowTests : IDisposable
         scene.SentEvents.Clear();
         scene.WaitForResult();
 
-        // The next tutorial level is started, then restarted.
+        // The next tutorial level is started once, and the solved one leaves nothing in progress.
         Assert.Same(scene.Tutorial.LevelDatas[1], Manager.ActiveLevelData);
-        Assert.Equal([GameEventManager.LevelStartedEventId, GameEventManager.LevelStartedEventId], scene.SentEvents);
+        Assert.Equal([GameEventManager.LevelStartedEventId], scene.SentEvents);
+        Assert.False(Manager.levelSaveDatas.ContainsKey(scene.Tutorial.LevelDatas[0].Id));
         Assert.False(Constants.isLevelCompleted);
         Assert.Equal(1, Manager.tutorialCounter);
 
@@ -429,17 +431,45 @@ public sealed class GameManagerFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_or_a_new_start_of_the_level_begins_from_a_fresh_record()
+    public void A_level_left_unfinished_starts_again_with_its_record_and_a_solved_one_from_a_fresh_record()
     {
         scene.Start(scene.Forest, 0);
         var first = Manager.ActiveLevelSaveData!;
         Assert.True(Manager.TryUseHint(out _));
+        Manager.SetShapePlaced(scene.Forest.LevelDatas[0].Shapes[1], new CellPos(1, 0));
 
+        scene.Start(scene.Forest, 1);
         Manager.RestartLevel();
+        scene.Start(scene.Forest, 0);
 
-        Assert.Same(scene.Forest.LevelDatas[0], Manager.ActiveLevelData);
+        Assert.Same(first, Manager.ActiveLevelSaveData);
+        Assert.Equal([null, new CellPos(1, 0)], first.placedCellPositions);
+        Assert.Single(first.hintsPlaced);
+        Assert.Equal(["forest_0", "forest_1"], Manager.levelSaveDatas.Keys.Order());
+
+        scene.Solve();
+        scene.Start(scene.Forest, 0);
+
         Assert.NotSame(first, Manager.ActiveLevelSaveData);
         Assert.Empty(Manager.ActiveLevelSaveData!.hintsPlaced);
+        Assert.All(Manager.ActiveLevelSaveData.placedCellPositions, Assert.Null);
+    }
+
+    [Fact]
+    public void A_record_with_every_piece_down_completes_as_soon_as_its_level_starts()
+    {
+        scene.Start(scene.Forest, 0);
+        scene.PlaceAll();
+        // Left in the celebration's moment, before the result could follow.
+        scene.Start(scene.Forest, 1);
+        Assert.Empty(scene.LevelComplete.Shown);
+
+        scene.Start(scene.Forest, 0);
+        scene.WaitForResult();
+
+        Assert.Single(scene.LevelComplete.Shown);
+        Assert.Equal(0, Manager.packLastCompletedLevel["forest"]);
+        Assert.False(Manager.levelSaveDatas.ContainsKey("forest_0"));
     }
 
     public static TheoryData<Action<GameManager>, string> WithoutLevel => new()

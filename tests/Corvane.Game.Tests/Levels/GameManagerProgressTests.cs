@@ -16,7 +16,7 @@ public sealed class GameManagerProgressTests
         "{\"id\":\"" + id + "\",\"data\":{\"timestamp\":\"" + timestamp + "\",\"placed_cell_positions\":\"" + positions + "\",\"hints_placed\":[" + hints + "]}}";
 
     [Fact]
-    public void Progress_survives_the_save_and_the_next_run_and_a_kept_record_brings_its_hints_back_once()
+    public void Progress_survives_the_save_and_the_next_run_and_a_kept_record_brings_its_pieces_and_hints_back()
     {
         string folder = Path.Combine(Path.GetTempPath(), "corvane-gm-tests-" + Guid.NewGuid().ToString("N"));
         string stored = Save(
@@ -48,9 +48,9 @@ public sealed class GameManagerProgressTests
 
             second.Start(second.Forest, 3);
 
-            Assert.Equal([null, null], second.Manager.ActiveLevelSaveData!.placedCellPositions);
+            Assert.Equal([new CellPos(0, 0), null], second.Manager.ActiveLevelSaveData!.placedCellPositions);
             Assert.Equal([1], second.Manager.ActiveLevelSaveData.hintsPlaced);
-            Assert.Equal(["gone_2"], second.Manager.levelSaveDatas.Keys);
+            Assert.Equal(["forest_3", "gone_2"], second.Manager.levelSaveDatas.Keys.Order());
             Assert.DoesNotContain(second.Lines(LogLevel.Information), l => l.StartsWith("[GameManager]", StringComparison.Ordinal));
         }
         finally
@@ -95,27 +95,36 @@ public sealed class GameManagerProgressTests
         Assert.Equal(reset ? Now(scene) : before, scene.Manager.LastAdTimestamp);
     }
 
-    public static TheoryData<string, string, string, int[], string?> Records => new()
+    public static TheoryData<string, string, string, string, int[], string?> Records => new()
     {
-        // stored record of forest_0: timestamp, positions, hints; then the hints the start shows and the log line
-        { "forest-0", "1,0,-1,-1", "0", [0], null },
+        // stored record of forest_0: timestamp, positions, hints; then the pieces and hints the start restores
+        // and the log line
+        { "forest-0", "1,0,-1,-1", "0", "1,0,-1,-1", [0], null },
         {
-            "an older version", "1,0,-1,-1", "0", [],
+            "an older version", "1,0,-1,-1", "0", "-1,-1,-1,-1", [],
             "[GameManager] The saved record of forest_0 was made for another version of the level (timestamp \"an older version\", now \"forest-0\"); a fresh one is used"
         },
         {
-            "forest-0", "0,0,1,0,5,5", "0", [],
+            "forest-0", "0,0,1,0,5,5", "0", "-1,-1,-1,-1", [],
             "[GameManager] The saved record of forest_0 holds 3 shape positions but the level has 2 shapes; it was dropped and a fresh one is used"
         },
         {
-            "forest-0", "-1,-1,-1,-1", "1,7,-1,1,0", [1, 0],
+            "forest-0", "-1,-1,-1,-1", "1,7,-1,1,0", "-1,-1,-1,-1", [1, 0],
             "[GameManager] The saved record of forest_0 names 3 hints for shapes the level (of 2 shapes) does not have, or twice; they were left out"
+        },
+        {
+            "forest-0", "0,0,0,0", "", "0,0,-1,-1", [],
+            "[GameManager] The saved record of forest_0 puts 1 pieces where they cannot lie (off the open cells, or over another piece); they start in the tray"
+        },
+        {
+            "forest-0", "5,5,1,0", "1", "-1,-1,1,0", [1],
+            "[GameManager] The saved record of forest_0 puts 1 pieces where they cannot lie (off the open cells, or over another piece); they start in the tray"
         },
     };
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void A_stored_record_is_used_only_when_it_fits_the_level_as_it_is_now(string timestamp, string positions, string hints, int[] hinted, string? line)
+    public void A_stored_record_is_used_only_when_it_fits_the_level_as_it_is_now(string timestamp, string positions, string hints, string restored, int[] hinted, string? line)
     {
         using var scene = new GameManagerScene(saveJson: Save(records: Record("forest_0", timestamp, positions, hints)));
 
@@ -123,14 +132,16 @@ public sealed class GameManagerProgressTests
 
         var record = scene.Manager.ActiveLevelSaveData!;
         Assert.Equal("forest-0", record.timestamp);
-        Assert.Equal([null, null], record.placedCellPositions);
+        Assert.Equal(restored, string.Join(",", record.placedCellPositions.Select(p => p is null ? "-1,-1" : $"{p.x},{p.y}")));
         Assert.Equal(hinted, record.hintsPlaced);
-        Assert.Empty(scene.Manager.levelSaveDatas);
+        // Kept among the saved records while the level is played.
+        Assert.Same(record, scene.Manager.levelSaveDatas["forest_0"]);
         Assert.Equal(line is null ? [] : [line], scene.Lines(LogLevel.Information).Where(l => l.StartsWith("[GameManager]", StringComparison.Ordinal)));
 
         // Whatever was stored, the level plays through to its result.
         scene.Solve();
         Assert.Single(scene.LevelComplete.Shown);
+        Assert.Empty(scene.Manager.levelSaveDatas);
     }
 
     [Fact]

@@ -148,6 +148,63 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_level_left_unfinished_comes_back_with_its_pieces_and_hint_also_after_a_restart_of_the_game()
+    {
+        string folder = game.DataFolder + "-unfinished";
+        Directory.CreateDirectory(folder);
+        try
+        {
+            int placed;
+            using (var first = new GameSceneTests(folder))
+            {
+                first.Skip();
+                first.player.OpenLevel(0, 1);
+                placed = Math.Min(2, first.player.Board.shapeObjects.Count - 1);
+                for (int i = 0; i < placed; i++) first.player.Perform(first.player.PlanDrop(i));
+                first.player.Tap("hint_button");
+                first.game.Host.Step();
+                Assert.Single(first.player.Board.hintShapeObjects);
+
+                first.player.TapAndSettle(first.game.Host.Find("back_button"), 1f);
+                Assert.Equal("pack_levels", first.Screens.CurrentScreenId);
+                first.player.TapAndSettle(first.player.Node(1).levelNumberText!.gameObject);
+                first.AssertRestored(placed);
+
+                first.game.Engine.Application.Quit();
+                first.game.Host.Step();
+            }
+
+            using var second = new GameSceneTests(folder);
+            second.Skip();
+            second.player.OpenLevel(0, 1);
+            second.AssertRestored(placed);
+
+            // Reset sends the pieces back and keeps the hint that was paid for.
+            second.player.Tap("reset_button");
+            Assert.All(second.player.Board.shapeObjects, p => Assert.False(p.isOnGrid));
+            Assert.Single(second.player.Board.hintShapeObjects);
+
+            // Solved, the level has nothing left in progress: the next visit starts afresh.
+            second.player.Solve();
+            second.game.Host.StepSeconds(1.5f);
+            Assert.False(second.player.Manager.levelSaveDatas.ContainsKey("squares_1_0"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private void AssertRestored(int placed)
+    {
+        var board = player.Board;
+        Assert.Equal("squares_1_0", player.Manager.ActiveLevelData!.Id);
+        Assert.Equal(Enumerable.Range(0, board.shapeObjects.Count).Select(i => i < placed), board.shapeObjects.Select(p => p.isOnGrid));
+        Assert.Single(board.hintShapeObjects);
+        Assert.Single(player.Manager.ActiveLevelSaveData!.hintsPlaced);
+    }
+
+    [Fact]
     public void An_idle_player_gets_the_hint_pointer_after_20_s_on_level_2_but_never_on_level_1()
     {
         StartFromHome();
