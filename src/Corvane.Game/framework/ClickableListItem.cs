@@ -42,6 +42,12 @@ public class ClickableListItem : UIComponent
     /// <summary>Called with <see cref="Index"/> and <see cref="Data"/> when the item is tapped.</summary>
     public Action<int, object?>? OnListItemClicked { get; set; }
 
+    /// <summary>
+    /// True while the item offers its own way in (a locked level that an advert unlocks): its tap then leaves
+    /// the offer in view instead of covering it with the lock hint.
+    /// </summary>
+    protected virtual bool OffersUnlock => false;
+
     /// <summary>The object's button, looked up on first use.</summary>
     protected Button? UIButton => uiButton ??= GetComponent<Button>();
 
@@ -75,8 +81,10 @@ public class ClickableListItem : UIComponent
         else if (TryReadLevelNumber(out int levelNumber))
         {
             Constants.selectedLevelNumber = levelNumber;
-            int gap = levelNumber - (Constants.lastUnlockedLevelNumber + 3);
-            if (gap > 0) lockHint?.Invoke(LockHintText(gap));
+            // The playable level is one past the last completed one; every level between it and the tapped
+            // one, the playable one included, is still to be completed.
+            int gap = levelNumber - (Constants.lastUnlockedLevelNumber + 2);
+            if (gap > 0 && !OffersUnlock) lockHint?.Invoke(LockHintText(gap));
         }
 
         OnListItemClicked(Index, Data);

@@ -20,7 +20,7 @@ public static partial class GameScene
         refs.notEnoughCoins = MessagePanel(root, "not_enough_coins", sprites, "NOT ENOUGH COINS", "Solve levels to earn more.", "OK", Info, panel => panel.SetActive(false));
 
         refs.tutorialCompletedPanelHavingCloseButton = MessagePanel(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE",
-            "You know all there is to it.\nOn to the packs!", "CONTINUE", Go, panel =>
+            "You know all there is to it.\nPress Play at home to start the packs.", "HOME", Go, panel =>
             {
                 panel.SetActive(false);
                 ScreenManager.Instance?.AssignValue();

@@ -54,6 +54,11 @@ public class LevelListItem : RecyclableListItem<LevelData>
     private float lockedOffset;
 
     /// <inheritdoc />
+    protected override bool OffersUnlock =>
+        (transform.childCount > EvenUnlockChild && transform.GetChild(EvenUnlockChild).gameObject.activeSelf)
+        || (transform.childCount > OddUnlockChild && transform.GetChild(OddUnlockChild).gameObject.activeSelf);
+
+    /// <inheritdoc />
     public override void Initialize(LevelData dataObject)
     {
     }

@@ -32,9 +32,11 @@ public sealed class ClickableListItemTests : IDisposable
     }
 
     [Theory]
-    [InlineData(9, "Complete previous 2 levels To play this")]
-    [InlineData(8, "Complete previous 1 level To play this")]
-    [InlineData(7, null)]
+    [InlineData(9, "Complete previous 3 levels To play this")]
+    [InlineData(8, "Complete previous 2 levels To play this")]
+    [InlineData(7, "Complete previous 1 level To play this")]
+    [InlineData(6, null)]
+    [InlineData(3, null)]
     public void A_level_node_tap_selects_the_level_and_hints_when_it_is_beyond_reach(int level, string? hint)
     {
         Constants.lastUnlockedLevelNumber = 4;

@@ -69,17 +69,35 @@ public sealed class LevelListTests : IDisposable
         Assert.True(Shown(scene.NodeInView(8), 5));
     }
 
+    [Theory]
+    // last completed index, tapped level, the hint (none: no panel)
+    [InlineData(4, 9, "Complete previous 3 levels To play this")]
+    [InlineData(4, 8, "Complete previous 2 levels To play this")]
+    [InlineData(4, 7, null)] // the advert offer's node keeps its offer
+    [InlineData(-1, 2, "Complete previous 1 level To play this")]
+    [InlineData(-1, 4, "Complete previous 3 levels To play this")]
+    [InlineData(0, 3, "Complete previous 1 level To play this")]
+    public void A_locked_node_says_how_many_levels_are_left_before_it_unless_it_offers_the_advert_unlock(int last, int tapped, string? hint)
+    {
+        if (last >= 0) scene.Manager.packLastCompletedLevel["open"] = last;
+        scene.OpenPack(scene.Open);
+        var node = scene.NodeInView(tapped);
+        bool offered = Shown(node, 5) || Shown(node, 6);
+
+        scene.Click(node.transform.GetChild(tapped % 2 == 0 ? 3 : 4).gameObject);
+
+        Assert.Equal("pack_levels", scene.Screens.CurrentScreenId);
+        Assert.Equal(hint is not null, scene.Manager.lockLevelIndication!.activeSelf);
+        if (hint is not null) Assert.Equal(hint, scene.Manager.lockLevelIndicationText!.text);
+        Assert.Equal(offered, Shown(scene.NodeInView(tapped), 5) || Shown(scene.NodeInView(tapped), 6));
+        Assert.Equal(hint is null, offered);
+    }
+
     [Fact]
-    public void Tapping_an_open_node_starts_its_level_and_a_far_locked_one_only_shows_how_many_are_missing()
+    public void Tapping_an_open_node_starts_its_level()
     {
         scene.Manager.packLastCompletedLevel["open"] = 4;
         scene.OpenPack(scene.Open);
-
-        scene.Click(scene.NodeInView(9).transform.GetChild(4).gameObject);
-        Assert.Equal("pack_levels", scene.Screens.CurrentScreenId);
-        Assert.True(scene.Manager.lockLevelIndication!.activeSelf);
-        Assert.Equal("Complete previous 2 levels To play this", scene.Manager.lockLevelIndicationText!.text);
-        scene.Manager.lockLevelIndication.SetActive(false);
 
         scene.Click(scene.NodeInView(6).transform.GetChild(0).GetChild(0).gameObject);
 
@@ -87,6 +105,7 @@ public sealed class LevelListTests : IDisposable
         Assert.Same(scene.Open, scene.Manager.ActivePackInfo);
         Assert.Same(scene.Open.LevelDatas[5], scene.Manager.ActiveLevelData);
         Assert.Equal(6, Constants.selectedLevelNumber);
+        Assert.False(scene.Manager.lockLevelIndication!.activeSelf);
     }
 
     [Fact]
