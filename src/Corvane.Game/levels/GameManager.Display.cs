@@ -47,6 +47,7 @@ public partial class GameManager
             if ((uint)rank < (uint)ranks.crownSprites.Count)
             {
                 crownImage!.sprite = ranks.crownSprites[rank];
+                crownImage.color = (uint)rank < (uint)ranks.crownColors.Count ? ranks.crownColors[rank] : Color.white;
                 crownImage.SetNativeSize();
             }
             else

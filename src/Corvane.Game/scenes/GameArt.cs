@@ -6,12 +6,16 @@ namespace Corvane.Blocks;
 
 /// <summary>
 /// The game scene's own pictures, painted by code like the standard sprites: the two play backgrounds
-/// (normal and boss) as soft vertical gradients, stretched over the screen.
+/// (normal and boss) as soft vertical gradients, stretched over the screen, and the plain crown of the rank
+/// ladder.
 /// </summary>
 public static class GameArt
 {
     public const string BackgroundNormal = "bg_normal";
     public const string BackgroundBoss = "bg_boss";
+
+    /// <summary>The crown painted in white and greys, which each rank's image tints in its own metal.</summary>
+    public const string CrownPlain = "crown_plain";
 
     public static readonly Color NormalTop = Color.FromHex("#2B3F7A");
     public static readonly Color NormalBottom = Color.FromHex("#162044");
@@ -24,6 +28,7 @@ public static class GameArt
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add(Gradient(BackgroundNormal, NormalTop, NormalBottom));
         catalog.Add(Gradient(BackgroundBoss, BossTop, BossBottom));
+        catalog.Add(new Sprite(CrownPlain, 128, 128) { Painter = canvas => StandardArt.PaintCrown(canvas, plain: true) });
     }
 
     // A narrow strip is enough: the renderer filters it smoothly when it is stretched over the screen.

@@ -100,11 +100,7 @@ public static partial class GameScene
         refs.actions.nextButton = refs.gameButtons[2].gameObject;
         refs.actions.board = refs.gameScreen.gameArea;
 
-        // One crown per rank, tinted from bronze to gold, with its title.
-        ranks.crownSprites = [.. RankTitles.Select(_ => sprites[StandardSprites.IconCrown])];
-        ranks.rankStrings = [.. RankTitles];
+        // One crown per rank, each in its own metal, with its title.
+        CrownLadder.Fill(ranks, sprites[GameArt.CrownPlain]);
     }
-
-    /// <summary>The rank titles, first to last.</summary>
-    public static readonly string[] RankTitles = ["NOVICE", "APPRENTICE", "SOLVER", "CRAFTER", "EXPERT", "MASTER", "GRANDMASTER", "LEGEND"];
 }

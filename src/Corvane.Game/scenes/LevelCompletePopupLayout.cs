@@ -21,16 +21,6 @@ public static class LevelCompletePopupLayout
     public const string PopupId = "level_complete";
     public const float AnimDuration = 0.35f;
 
-    /// <summary>The crown names by rank: 0 is the player's first state, 1 to 30 the crowns, and 31 names crown 1 again, which follows crown 30.</summary>
-    public static readonly string[] CrownNames =
-    [
-        "Paper Crown", "Wooden Crown", "Stone Crown", "Copper Crown", "Bronze Crown", "Iron Crown", "Steel Crown",
-        "Silver Crown", "Gold Crown", "Rose Gold Crown", "Platinum Crown", "Pearl Crown", "Jade Crown", "Amber Crown",
-        "Topaz Crown", "Amethyst Crown", "Garnet Crown", "Opal Crown", "Aquamarine Crown", "Emerald Crown",
-        "Sapphire Crown", "Ruby Crown", "Onyx Crown", "Obsidian Crown", "Moonstone Crown", "Sunstone Crown",
-        "Starlight Crown", "Crystal Crown", "Diamond Crown", "Royal Crown", "Legend Crown", "Wooden Crown",
-    ];
-
     private static readonly Color CardColor = Color.FromHex("#F4F6FB");
     private static readonly Color CardText = Color.FromHex("#2C3A66");
     private static readonly Color RowColor = Color.FromHex("#E2E7F3");
@@ -60,7 +50,7 @@ public static class LevelCompletePopupLayout
         popup.animCurve = SceneLayout.Overshoot(0.7f, 1.08f);
         // The result is left through its own buttons, each of which names what comes next.
         popup.canAndroidBackClosePopup = false;
-        root.gameObject.AddComponent<RankSystem>().CrownStrings = [.. CrownNames];
+        root.gameObject.AddComponent<RankSystem>().CrownStrings = CrownLadder.Names();
 
         var t = card.transform;
         BuildHeader(t, sprites, popup);

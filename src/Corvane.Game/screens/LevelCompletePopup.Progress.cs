@@ -10,7 +10,7 @@ public partial class LevelCompletePopup
     public const int LevelsPerCrown = 15;
 
     /// <summary>The last crown; the one after it is crown 1 again.</summary>
-    public const int LastRank = 30;
+    public const int LastRank = CrownLadder.LastRank;
 
     /// <summary>Seconds from a crown to the payment of the gift's coins.</summary>
     public const float GiftCoinsDelay = 0.8f;

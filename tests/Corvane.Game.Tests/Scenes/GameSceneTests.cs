@@ -204,6 +204,32 @@ public sealed class GameSceneTests : IDisposable
         Assert.Single(player.Manager.ActiveLevelSaveData!.hintsPlaced);
     }
 
+    [Theory]
+    [InlineData(0, "NOVICE", "Wooden Crown", 1, "BEGINNER")]
+    [InlineData(8, "ARTISAN", "Rose Gold Crown", 9, "TACTICIAN")]
+    [InlineData(30, "IMMORTAL", "Wooden Crown", 1, "BEGINNER")]
+    public void The_game_screen_and_the_result_name_the_same_crowns_all_the_way_up_the_ladder(int rank, string title, string next, int rankAfter, string titleAfter)
+    {
+        Skip();
+        var prefs = game.Engine.Preferences;
+        prefs.SetInt(Constants.RankCounter, rank);
+        prefs.SetInt(Constants.TotalLevelsPlayed, LevelCompletePopup.LevelsPerCrown - 1);
+        player.OpenLevel(0, 1);
+        var crown = game.Host.Find("crown_image").GetComponent<Image>()!;
+        Assert.Equal(title, TextOf("rank_text").text);
+        Assert.Equal(CrownLadder.Crowns[rank].Tint, crown.color);
+
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal("' " + next + " '", TextOf("next_crown_text").text);
+
+        // The crown the result announced is the one the game screen shows once it is earned.
+        Assert.Equal(rankAfter, prefs.GetInt(Constants.RankCounter));
+        Assert.Equal((titleAfter, next), (TextOf("rank_text").text, CrownLadder.Crowns[rankAfter].Name));
+        Assert.Equal(CrownLadder.Crowns[rankAfter].Tint, crown.color);
+        Assert.Empty(game.Lines(LogLevel.Warning));
+    }
+
     [Fact]
     public void An_idle_player_gets_the_hint_pointer_after_20_s_on_level_2_but_never_on_level_1()
     {

@@ -67,8 +67,15 @@ public static partial class StandardArt
         c.Fill(Shape.Arc(64 * s, 54 * s, 22 * s, MathF.PI * 1.1f, MathF.PI * 0.45f, 5 * s), new Color(1, 1, 1, 0.8f));
     }
 
-    private static void PaintCrown(PixelCanvas c)
+    private static void PaintCrown(PixelCanvas c) => PaintCrown(c, plain: false);
+
+    /// <summary>
+    /// Paints the crown icon: in gold with red and blue gems, or <paramref name="plain"/>, in white and light
+    /// greys throughout, so that an image's tint gives the whole crown its metal.
+    /// </summary>
+    public static void PaintCrown(PixelCanvas c, bool plain)
     {
+        ArgumentNullException.ThrowIfNull(c);
         float s = S(c);
         Span<Vector2> p = stackalloc Vector2[]
         {
@@ -78,12 +85,13 @@ public static partial class StandardArt
         var band = Shape.RoundedRect(24 * s, 86 * s, 80 * s, 20 * s, 5 * s);
         var balls = Shape.Circle(16 * s, 38 * s, 7 * s).Union(Shape.Circle(64 * s, 26 * s, 7 * s)).Union(Shape.Circle(112 * s, 38 * s, 7 * s));
         DropShadow(c, body.Union(band).Union(balls));
-        Solid(c, body, Down(c, 30, 100, "#FFE066", "#FFA000"));
-        Solid(c, balls, Down(c, 18, 46, "#FFF3B0", "#FFC107"), 4);
-        Solid(c, band, Down(c, 86, 106, "#FFC107", "#E08E00"), 5);
-        Solid(c, Shape.Circle(64 * s, 96 * s, 7 * s), Down(c, 89, 103, "#FF6B6B", "#D32F2F"), 4, 0.6f, 0.3f);
-        Solid(c, Shape.Circle(41 * s, 96 * s, 5 * s), Down(c, 91, 101, "#64B5F6", "#1976D2"), 3, 0.6f, 0.3f);
-        Solid(c, Shape.Circle(87 * s, 96 * s, 5 * s), Down(c, 91, 101, "#64B5F6", "#1976D2"), 3, 0.6f, 0.3f);
+        Solid(c, body, plain ? Down(c, 30, 100, "#FFFFFF", "#C8C8C8") : Down(c, 30, 100, "#FFE066", "#FFA000"));
+        Solid(c, balls, plain ? Down(c, 18, 46, "#FFFFFF", "#E0E0E0") : Down(c, 18, 46, "#FFF3B0", "#FFC107"), 4);
+        Solid(c, band, plain ? Down(c, 86, 106, "#E6E6E6", "#B0B0B0") : Down(c, 86, 106, "#FFC107", "#E08E00"), 5);
+        Solid(c, Shape.Circle(64 * s, 96 * s, 7 * s), plain ? Down(c, 89, 103, "#FFFFFF", "#9E9E9E") : Down(c, 89, 103, "#FF6B6B", "#D32F2F"), 4, 0.6f, 0.3f);
+        var side = plain ? Down(c, 91, 101, "#FFFFFF", "#A8A8A8") : Down(c, 91, 101, "#64B5F6", "#1976D2");
+        Solid(c, Shape.Circle(41 * s, 96 * s, 5 * s), side, 3, 0.6f, 0.3f);
+        Solid(c, Shape.Circle(87 * s, 96 * s, 5 * s), side, 3, 0.6f, 0.3f);
     }
 
     private static void PaintLock(PixelCanvas c)
