@@ -40,7 +40,13 @@ public sealed class GiftBox : UIComponent
     /// The opening, as a routine for the caller to run and wait for: the fly-in to the parent's centre at
     /// full size, then the lid, the contents and the base, one after the other.
     /// </summary>
-    public IEnumerator PlayOpenAnimation()
+    public IEnumerator PlayOpenAnimation() => PlayOpenAnimation(null);
+
+    /// <summary>
+    /// The opening, calling <paramref name="contentsShown"/> the moment the contents come into view (or, in
+    /// a box without contents, when they would have), so that what the box holds is paid as it is seen.
+    /// </summary>
+    public IEnumerator PlayOpenAnimation(Action? contentsShown)
     {
         SetShown(giftContainer, false);
 
@@ -77,6 +83,7 @@ public sealed class GiftBox : UIComponent
             reveal.Play();
         }
 
+        contentsShown?.Invoke();
         yield return new WaitForSeconds(0.15f);
 
         if (IsAlive(giftBase))

@@ -12,18 +12,15 @@ public partial class LevelCompletePopup
     /// <summary>The last crown; the one after it is crown 1 again.</summary>
     public const int LastRank = CrownLadder.LastRank;
 
-    /// <summary>Seconds from a crown to the payment of the gift's coins.</summary>
-    public const float GiftCoinsDelay = 0.8f;
-
     private const int CrownCelebrationIndex = 2;
     private const float ReplayRevealDelay = 3.2f;
     private const float CrownRevealDelay = 2.2f;
     private const float FadeSeconds = 0.5f;
     private const string NextButtonCall = nameof(NextButton);
-    private const string GiveGiftCoinsCall = nameof(GiveGiftCoins);
 
-    // The gift coins of the crown in progress, paid once: by the timed step, or when the popup closes first.
+    // The coins of the box in progress, paid once: when the box shows them, or when the popup closes first.
     private int pendingGiftCoins;
+    private Action? payGiftCoins;
 
     private void ShowProgress(bool firstTime, bool gift, int lastCompletedPlusOne, int levelNumber, int levelsPerGift, int coinsPerGift)
     {
@@ -50,28 +47,30 @@ public partial class LevelCompletePopup
         prefs.SetInt(Constants.TotalLevelsPlayed, played);
         // Exactly 100 in play; a counter stored beyond 15 by an older or damaged preference file still earns
         // its crown instead of never reaching 100 again.
-        if (SetPercentage(played) < 100f) return;
+        bool crown = SetPercentage(played) >= 100f;
+        if (crown)
+        {
+            CancelInvoke(NextButtonCall);
+            Invoke(NextButtonCall, NextButton, CrownRevealDelay);
+            int rank = prefs.GetInt(Constants.RankCounter);
+            prefs.SetInt(Constants.RankCounter, rank < LastRank ? rank + 1 : 1);
+            if (achievementsSystem.Count > CrownCelebrationIndex) SetShown(achievementsSystem[CrownCelebrationIndex], true);
+            GameManager.Instance?.GameplayCrownSetting();
+            prefs.SetInt(Constants.TotalLevelsPlayed, 0);
+        }
 
-        CancelInvoke(NextButtonCall);
-        Invoke(NextButtonCall, NextButton, CrownRevealDelay);
-        if (IsAlive(giftAmountText)) giftAmountText!.text = "+" + coinsPerGift.ToString(CultureInfo.InvariantCulture);
+        if (!gift && !crown) return;
+
+        // The gift of a full bar and the gift of a crown come in one box, which shows and pays their sum.
+        int coins = Math.Max(0, coinsPerGift) * ((gift ? 1 : 0) + (crown ? 1 : 0));
+        if (IsAlive(giftAmountText)) giftAmountText!.text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        pendingGiftCoins += coins;
         giveGiftAnimRoutine = StartCoroutine(GiveGiftAnimation(startDelay + 0.5f + 0.25f));
-
-        int rank = prefs.GetInt(Constants.RankCounter);
-        prefs.SetInt(Constants.RankCounter, rank < LastRank ? rank + 1 : 1);
-        if (achievementsSystem.Count > CrownCelebrationIndex) SetShown(achievementsSystem[CrownCelebrationIndex], true);
-        GameManager.Instance?.GameplayCrownSetting();
-        prefs.SetInt(Constants.TotalLevelsPlayed, 0);
-
-        // A crown earned before the previous one's coins were paid pays both.
-        pendingGiftCoins += Math.Max(0, coinsPerGift);
-        Invoke(GiveGiftCoinsCall, GiveGiftCoins, GiftCoinsDelay);
     }
 
-    /// <summary>Pays the coins shown in the gift box of the crown just earned.</summary>
+    /// <summary>Pays the coins of the gift box; nothing when they have been paid already.</summary>
     public void GiveGiftCoins()
     {
-        CancelInvoke(GiveGiftCoinsCall);
         int coins = pendingGiftCoins;
         pendingGiftCoins = 0;
         if (coins > 0) CurrencyManager.Instance?.Give(CoinsCurrency, coins);
@@ -116,10 +115,13 @@ public partial class LevelCompletePopup
 
         if (IsAlive(giftBox))
         {
-            giftBoxAnimRoutine = StartCoroutine(giftBox!.PlayOpenAnimation());
+            giftBoxAnimRoutine = StartCoroutine(giftBox!.PlayOpenAnimation(payGiftCoins ??= GiveGiftCoins));
             if (giftBoxAnimRoutine is not null) yield return giftBoxAnimRoutine;
             giftBoxAnimRoutine = null;
         }
+
+        // Without a box to show them the coins are paid when it would have opened.
+        GiveGiftCoins();
 
         yield return new WaitForSeconds(1f);
 

@@ -91,7 +91,7 @@ public partial class LevelCompletePopup : Popup
     /// <summary>Says "Reward +10" once the advert reward is given.</summary>
     public Text? rewardText;
 
-    /// <summary>The coin balance at the moment of showing.</summary>
+    /// <summary>The coin balance, kept current while the popup is shown.</summary>
     public Text? coinsText;
 
     /// <summary>The name of the next crown.</summary>
@@ -108,6 +108,9 @@ public partial class LevelCompletePopup : Popup
     // next level has moved the shared level number on.
     private int shownLevelNumber;
     private string? shownEpisode;
+
+    private CurrencyManager? coinsSource;
+    private Action<string>? onCurrencyChanged;
 
     /// <summary>The rating prompt is asked for from the result's own timing; this scene hook has no effect.</summary>
     public void RateUsPopup()
@@ -154,8 +157,7 @@ public partial class LevelCompletePopup : Popup
         Constants.adsCounter++;
         SetNextButtonLabel();
         Constants.startTimer = false;
-        var coins = CurrencyManager.Instance?.GetAmount(CoinsCurrency) ?? 0;
-        if (IsAlive(coinsText)) coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
+        FollowCoins();
         Constants.isLevelCompleted = false;
         shownLevelNumber = Constants.selectedLevelNumber;
         shownEpisode = Constants.selectedEpisode;
@@ -192,6 +194,41 @@ public partial class LevelCompletePopup : Popup
         Invoke(ShowPanelCall, ShowPanel, ShowPanelDelay);
     }
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (coinsSource is not null) coinsSource.OnCurrencyChanged -= onCurrencyChanged;
+        coinsSource = null;
+        base.OnDestroy();
+    }
+
+    // The balance on the popup is the balance held: shown now, and again whenever coins come or go while
+    // the popup is up (the claim, the advert, the gift box), as the top bar's counter does.
+    private void FollowCoins()
+    {
+        var manager = CurrencyManager.Instance;
+        if (!ReferenceEquals(manager, coinsSource))
+        {
+            if (coinsSource is not null) coinsSource.OnCurrencyChanged -= onCurrencyChanged;
+            coinsSource = manager;
+            if (manager is not null) manager.OnCurrencyChanged += onCurrencyChanged ??= OnCurrencyChanged;
+        }
+
+        ShowCoins();
+    }
+
+    private void OnCurrencyChanged(string currencyId)
+    {
+        if (string.Equals(currencyId, CoinsCurrency, StringComparison.Ordinal)) ShowCoins();
+    }
+
+    private void ShowCoins()
+    {
+        if (!IsAlive(coinsText)) return;
+        int coins = coinsSource?.GetAmount(CoinsCurrency) ?? 0;
+        coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
     private void ShowNextCrownName(int rank)
     {
         if (!IsAlive(nextCrownTextOnLevelComplete)) return;
@@ -217,6 +254,8 @@ public partial class LevelCompletePopup : Popup
     /// <summary>Stops what the previous show left running and closes the gift box again.</summary>
     public void ResetUI()
     {
+        // The box of an earlier result, stopped before it opened, still pays what it announced.
+        GiveGiftCoins();
         StopCoroutine(giveGiftAnimRoutine);
         StopCoroutine(giftBoxAnimRoutine);
         giveGiftAnimRoutine = null;

@@ -230,6 +230,43 @@ public sealed class GameSceneTests : IDisposable
         Assert.Empty(game.Lines(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(3, 50)] // the gift of level 25
+    [InlineData(14, 100)] // and a crown with it: one box, the sum
+    public void The_first_completion_of_level_25_opens_the_gift_and_every_coin_text_ends_at_the_balance(int played, int gift)
+    {
+        Skip();
+        game.Engine.Preferences.SetInt(Constants.TotalLevelsPlayed, played);
+        player.Manager.packLastCompletedLevel["squares_1"] = 23;
+        var pack = player.Manager.bundleInfos[0].packInfos[0];
+        Constants.selectedLevelNumber = 25;
+        player.Manager.StartLevel(pack, pack.LevelDatas[24]);
+        game.Host.Step();
+        var coins = CurrencyManager.Instance!;
+        int before = coins.GetAmount(GameScene.CoinsId);
+
+        player.Solve();
+        game.Host.StepSeconds(8f);
+
+        Assert.Equal(before + gift, coins.GetAmount(GameScene.CoinsId));
+        Assert.Equal("+" + gift, game.Engine.FindObjectOfType<LevelCompletePopup>()!.giftAmountText!.text);
+        AssertCoinTexts(before + gift);
+
+        player.Tap("next_button");
+        Assert.Equal(before + gift + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
+        AssertCoinTexts(before + gift + LevelCompletePopup.ClaimCoins);
+        game.Host.StepSeconds(3f);
+        Assert.Equal(before + gift + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
+    }
+
+    private void AssertCoinTexts(int balance)
+    {
+        string shown = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var texts = game.Engine.FindObjectsOfType<Text>().Where(t => t.name == "coins_text").ToList();
+        Assert.Equal(2, texts.Count); // the top bar's and the result's
+        Assert.All(texts, t => Assert.Equal(shown, t.text));
+    }
+
     [Fact]
     public void An_idle_player_gets_the_hint_pointer_after_20_s_on_level_2_but_never_on_level_1()
     {

@@ -101,34 +101,45 @@ public sealed class LevelCompletePopupTests : IDisposable
         Assert.Equal(rankAfter, scene.Pref(Constants.RankCounter));
     }
 
-    [Fact]
-    public void The_gift_box_opens_over_the_popup_its_coins_are_paid_once_and_the_next_show_closes_it_again()
+    // Seconds from the show to the moment the opened box shows its contents: the opening starts at
+    // animDuration + 1 s, then the fly-in (1 s), a pause (0.5 s) and the lid (0.5 s).
+    private float ContentsShownAt => Popup.animDuration + 1f + 1f + 0.5f + 0.5f;
+
+    [Theory]
+    // a crown alone, a full gift bar alone, both at once: one box, the sum, paid once as it opens
+    [InlineData(14, false, "+50", 50)]
+    [InlineData(3, true, "+50", 50)]
+    [InlineData(14, true, "+100", 100)]
+    public void The_gift_box_opens_over_the_popup_pays_what_it_shows_once_and_the_next_show_closes_it_again(int played, bool gift, string shown, int paid)
     {
         var box = Popup.giftBox!;
         var row = box.transform.Parent;
-        scene.SetPref(Constants.TotalLevelsPlayed, 14);
-        scene.Show(false, true, false, 3, 4, giftCoins: 50);
+        scene.SetPref(Constants.TotalLevelsPlayed, played);
+        scene.Show(false, true, gift, 24, 25, giftCoins: 50);
+        Assert.Equal(shown, scene.TextOf(Popup.giftAmountText));
 
-        Assert.Equal(LevelCompleteScene.StartingCoins.ToString(), scene.TextOf(Popup.coinsText));
-        scene.Host.StepSeconds(LevelCompletePopup.GiftCoinsDelay + 0.05f);
-        Assert.Equal(LevelCompleteScene.StartingCoins + 50, scene.Coins);
-
-        // The opening starts at animDuration + 1 s, in the layer over the popup.
-        scene.Host.StepSeconds(Popup.animDuration + 1.05f - LevelCompletePopup.GiftCoinsDelay);
+        // Nothing is paid, on the popup or anywhere, before the box shows it.
+        scene.Host.StepSeconds(Popup.animDuration + 1.05f);
         Assert.Same(Popup.giftAnimContainer!.transform, box.transform.Parent);
         Assert.True(Popup.giftAnimContainer.gameObject.activeSelf);
-        scene.Host.StepSeconds(6f);
+        scene.Host.StepSeconds(ContentsShownAt - 0.1f - (Popup.animDuration + 1.05f));
+        Assert.Equal(LevelCompleteScene.StartingCoins, scene.Coins);
+        Assert.Equal(LevelCompleteScene.StartingCoins.ToString(), scene.TextOf(Popup.coinsText));
+        scene.Host.StepSeconds(0.2f);
+        Assert.Equal(LevelCompleteScene.StartingCoins + paid, scene.Coins);
+        Assert.Equal((LevelCompleteScene.StartingCoins + paid).ToString(), scene.TextOf(Popup.coinsText));
+
+        scene.Host.StepSeconds(4f);
         Assert.False(Popup.giftAnimContainer.gameObject.activeSelf);
         Assert.Equal(1f, Popup.giftAnimContainer.alpha);
         Assert.False(box.giftTop!.gameObject.activeSelf);
         Assert.False(box.giftBase!.gameObject.activeSelf);
         Assert.True(box.giftContainer!.gameObject.activeSelf);
         Assert.Equal(1f, box.transform.localScale.X, 3);
-        Assert.Equal(LevelCompleteScene.StartingCoins + 50, scene.Coins);
 
         Tap("next_level_button");
         scene.Host.StepSeconds(1f);
-        Assert.Equal(LevelCompleteScene.StartingCoins + 50, scene.Coins);
+        Assert.Equal(LevelCompleteScene.StartingCoins + paid, scene.Coins);
 
         scene.Show(false, true, false, 4, 5);
         Assert.Same(row, box.transform.Parent);
@@ -138,7 +149,18 @@ public sealed class LevelCompletePopupTests : IDisposable
         Assert.False(box.giftContainer.gameObject.activeSelf);
         Assert.False(Popup.achievementsSystem[2]!.activeSelf);
         scene.Host.StepSeconds(8f);
-        Assert.Equal(LevelCompleteScene.StartingCoins + 50, scene.Coins);
+        Assert.Equal(LevelCompleteScene.StartingCoins + paid, scene.Coins);
+    }
+
+    [Fact]
+    public void A_result_without_gift_or_crown_opens_no_box_and_pays_nothing_of_its_own()
+    {
+        scene.SetPref(Constants.TotalLevelsPlayed, 3);
+        scene.Show(false, true, false, 3, 4, giftCoins: 50);
+        scene.Host.StepSeconds(8f);
+
+        Assert.False(Popup.giftAnimContainer!.gameObject.activeSelf);
+        Assert.Equal(LevelCompleteScene.StartingCoins, scene.Coins);
     }
 
     [Fact]
@@ -166,7 +188,8 @@ public sealed class LevelCompletePopupTests : IDisposable
         Assert.True(Popup.coinsParticle!.activeSelf);
         Assert.False(Popup.nextButton!.interactable);
         Assert.False(scene.Named("next_level_button").GetComponent<Button>()!.interactable);
-        Assert.Equal(LevelCompleteScene.StartingCoins.ToString(), scene.TextOf(Popup.coinsText));
+        // The balance on the popup is the balance held.
+        Assert.Equal((LevelCompleteScene.StartingCoins + 5).ToString(), scene.TextOf(Popup.coinsText));
         Assert.Empty(scene.Closes);
 
         scene.Host.StepSeconds(1.6f);
@@ -217,6 +240,7 @@ public sealed class LevelCompletePopupTests : IDisposable
 
         Popup.GaveRewardToUser();
         Assert.Equal(LevelCompleteScene.StartingCoins + 10, scene.Coins);
+        Assert.Equal((LevelCompleteScene.StartingCoins + 10).ToString(), scene.TextOf(Popup.coinsText));
         Assert.Equal("Reward +10", scene.TextOf(Popup.rewardText));
         Assert.False(Popup.watchAdButton!.activeSelf);
         Assert.False(Popup.claimButton!.activeSelf);
