@@ -28,6 +28,13 @@ public static class GameArt
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add(Gradient(BackgroundNormal, NormalTop, NormalBottom));
         catalog.Add(Gradient(BackgroundBoss, BossTop, BossBottom));
+        RegisterCrown(catalog);
+    }
+
+    /// <summary>Adds the plain crown alone, for layouts that show the ladder outside the game scene's own build.</summary>
+    public static void RegisterCrown(SpriteCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add(new Sprite(CrownPlain, 128, 128) { Painter = canvas => StandardArt.PaintCrown(canvas, plain: true) });
     }
 

@@ -37,6 +37,7 @@ public static class LevelCompletePopupLayout
         ArgumentNullException.ThrowIfNull(canvasRoot);
         ArgumentNullException.ThrowIfNull(sprites);
         LevelCompleteArt.Register(sprites.Catalog);
+        GameArt.RegisterCrown(sprites.Catalog);
 
         var (root, card) = SceneLayout.DimmedCard(canvasRoot, PopupId, sprites, GameScene.Dim, CardColor, CardSize);
         card.rectTransform.anchoredPosition = new Vector2(0, CardY);
@@ -50,7 +51,7 @@ public static class LevelCompletePopupLayout
         popup.animCurve = SceneLayout.Overshoot(0.7f, 1.08f);
         // The result is left through its own buttons, each of which names what comes next.
         popup.canAndroidBackClosePopup = false;
-        root.gameObject.AddComponent<RankSystem>().CrownStrings = CrownLadder.Names();
+        CrownLadder.Fill(root.gameObject.AddComponent<RankSystem>(), sprites[GameArt.CrownPlain]);
 
         var t = card.transform;
         BuildHeader(t, sprites, popup);
@@ -130,7 +131,7 @@ public static class LevelCompletePopupLayout
     private static void BuildCrownRow(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
         var row = SceneLayout.Panel(card, "crown_row", sprites, RowColor, 730, new Vector2(RowWidth, 200)).transform;
-        SceneLayout.Icon(row, "crown_icon", sprites[StandardSprites.IconCrown], new Vector2(-RowWidth / 2 + 100, 0), new Vector2(130, 130), GameScene.Accent);
+        popup.nextCrownImage = SceneLayout.Icon(row, "crown_icon", sprites[GameArt.CrownPlain], new Vector2(-RowWidth / 2 + 100, 0), new Vector2(130, 130));
         SceneLayout.Label(row, "crown_label", "NEXT CROWN", 38, CardText, new Vector2(-40, 40), new Vector2(420, 56), FontStyle.Bold, TextAnchor.MiddleLeft);
         popup.nextCrownTextOnLevelComplete = SceneLayout.Label(row, "next_crown_text", string.Empty, 44, CardText, new Vector2(-40, -30), new Vector2(420, 64), FontStyle.Normal, TextAnchor.MiddleLeft);
         var percent = UIFactory.Image(row, "percent_pill", sprites.Button, GameScene.Info, new Vector2(RowWidth / 2 - 130, 0), new Vector2(200, 110), ImageType.Sliced);

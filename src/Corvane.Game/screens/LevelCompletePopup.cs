@@ -97,6 +97,9 @@ public partial class LevelCompletePopup : Popup
     /// <summary>The name of the next crown.</summary>
     public Text? nextCrownTextOnLevelComplete;
 
+    /// <summary>The picture of the next crown, from the same ladder as its name.</summary>
+    public Image? nextCrownImage;
+
     /// <summary>"Level {0}" of the completed level's number.</summary>
     public Text? levelText;
 
@@ -242,6 +245,12 @@ public partial class LevelCompletePopup : Popup
         }
 
         nextCrownTextOnLevelComplete!.text = "' " + crowns[next] + " '";
+        var ranks = GetComponent<RankSystem>()!;
+        if (IsAlive(nextCrownImage) && next < ranks.crownSprites.Count)
+        {
+            nextCrownImage!.sprite = ranks.crownSprites[next];
+            nextCrownImage.color = next < ranks.crownColors.Count ? ranks.crownColors[next] : Color.white;
+        }
     }
 
     private void SetNextButtonLabel()
