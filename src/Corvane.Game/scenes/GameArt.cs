@@ -31,10 +31,15 @@ public static class GameArt
         RegisterCrown(catalog);
     }
 
-    /// <summary>Adds the plain crown alone, for layouts that show the ladder outside the game scene's own build.</summary>
+    /// <summary>
+    /// Adds the plain crown, for layouts that show the ladder outside the game scene's own build. A crown
+    /// already there is kept: replacing it would leave the images that show it with a sprite the atlas no
+    /// longer holds.
+    /// </summary>
     public static void RegisterCrown(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        if (catalog.Get(CrownPlain) is not null) return;
         catalog.Add(new Sprite(CrownPlain, 128, 128) { Painter = canvas => StandardArt.PaintCrown(canvas, plain: true) });
     }
 

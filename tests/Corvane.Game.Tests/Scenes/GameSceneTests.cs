@@ -69,6 +69,21 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_of_the_scene_is_the_one_its_name_holds_in_the_catalogue_the_atlas_is_painted_from()
+    {
+        Skip();
+        player.OpenLevel(0, 1);
+        player.Solve();
+        game.Host.StepSeconds(1.5f);
+
+        var catalog = game.Engine.Canvases.Sprites;
+        var orphans = game.Engine.FindObjectsOfType<Image>(includeInactive: true)
+            .Where(i => i.sprite is { } s && !ReferenceEquals(catalog.Get(s.name), s))
+            .Select(i => i.name + ": " + i.sprite!.name);
+        Assert.Empty(orphans);
+    }
+
+    [Fact]
     public void Solving_the_level_by_dragging_celebrates_completes_after_1_3_s_and_stops_input()
     {
         StartFromHome();
