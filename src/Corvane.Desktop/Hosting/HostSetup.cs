@@ -1,5 +1,6 @@
 using Corvane.Desktop.Audio;
 using Corvane.Platform;
+using Corvane.Platform.Analytics;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Logging;
 using Corvane.Platform.Services;
@@ -58,7 +59,9 @@ public static class HostSetup
         var paths = DataPaths.Resolve(options.DataDir);
         string? cannotSave = paths.TryCreateFolders();
         var clock = engine.Clock;
-        logs.SetUpLater(() => LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock));
+        // One start time names the session's log and its event log.
+        DateTime sessionStart = clock.UtcNow;
+        logs.SetUpLater(() => LoggingSetup.Create(cannotSave is null ? paths.LogsFolder : null, clock, sessionStartUtc: sessionStart));
         _ = Task.Delay(LoggingDeadline).ContinueWith(_ => logs.BeginSetUp(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         DesktopLog.Starting(logger, app.ProductName, app.Version);
         if (cannotSave is null) DesktopLog.DataFolders(logger, paths.DataFolder, paths.ConfigFolder);
@@ -75,6 +78,10 @@ public static class HostSetup
             fontNames.TrySetResult((options.Font, settings.FontFile, settings.FontFamily));
         }
         engine.Settings = settings;
+        var analyticsLogger = logs.CreateLogger("Corvane.Analytics");
+        var eventLog = new AnalyticsEventLog(cannotSave is null && settings.AnalyticsEventLog ? paths.LogsFolder : null, sessionStart, clock, analyticsLogger);
+        engine.Analytics = new LocalAnalyticsService(eventLog, analyticsLogger);
+        engine.MobileAnalytics = new LocalMobileAnalytics(eventLog, analyticsLogger);
         engine.Preferences = new Preferences(paths.PreferencesFile, clock, logs.CreateLogger("Corvane.Preferences"));
         var urls = logs.CreateLogger("Corvane.Urls");
         engine.UrlOpener = new SystemUrlOpener(new UrlPolicy(settings.StoreLinkFormats, urls), urls);

@@ -7,8 +7,10 @@ using Corvane.Platform;
 /// through <see cref="instance"/>.
 /// </summary>
 /// <remarks>
-/// Until the analytics and advert back-ends are connected, each operation writes one debug line saying what
-/// it would report or request, so a session log still shows the game's side of every call.
+/// The analytics catalogue (ThirdPartiesCallBakcs.Catalogue.cs) reports to the engine's analytics service and
+/// the mobile SDK, which record the session's events locally. Until the advert layer is connected, each advert
+/// entry point writes one debug line saying what it would request. The app's version is reported when it
+/// changed since the last run, and the play time when the game quits.
 /// </remarks>
 public sealed partial class ThirdPartiesCallBakcs : Component
 {
@@ -97,14 +99,6 @@ public sealed partial class ThirdPartiesCallBakcs : Component
         GameStatics.Register(static () => instance = null);
     }
 
-    /// <summary>Reports a level state to the engine's analytics service.</summary>
-    public void LevelStatus(levelState levelstate, int levelNumber) =>
-        ThirdPartiesLog.LevelStatus(Logger, levelstate, levelNumber);
-
-    /// <summary>Reports a level state to the mobile analytics SDK.</summary>
-    public void LevelsAnalytics(int levelno, LevelStates lvlstate, string? episodeNum) =>
-        ThirdPartiesLog.LevelsAnalytics(Logger, levelno, lvlstate, episodeNum ?? string.Empty);
-
     /// <summary>Asks for the interstitial shown when a level is first started after launch.</summary>
     public void OnBecomeActiveAdCalling() => ThirdPartiesLog.AdRequested(Logger, "OnBecomeActive", nameof(OnBecomeActiveAdCalling));
 
@@ -124,5 +118,12 @@ public sealed partial class ThirdPartiesCallBakcs : Component
     public void RewardedAd() => ThirdPartiesLog.AdRequested(Logger, "OnRewarded", nameof(RewardedAd) + " for \"" + Constants.whichAd + "\"");
 
     /// <inheritdoc />
-    protected override void Start() => instance = this;
+    protected override void Start()
+    {
+        instance = this;
+        currentVersion();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => userTimeSpent();
 }

@@ -70,6 +70,7 @@ public static partial class GameScene
         var currency = new GameObject("CurrencyManager", false, managers.transform).AddComponent<CurrencyManager>();
         currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = CoinsId, startingAmount = StartingCoins, settings = CoinSettings() }];
         SoundLibrary.CreateSoundManager(managers.transform);
+        BuildAnalytics(engine, managers.transform);
 
         var canvas = UIFactory.Canvas("Canvas");
         var root = canvas.transform;
@@ -110,6 +111,18 @@ public static partial class GameScene
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
+    }
+
+    // The reports of the game and of the advert layer. The advert layer's dispatcher outlives the scene, so a
+    // scene built again keeps the first one.
+    private static void BuildAnalytics(Engine engine, Transform managers)
+    {
+        new GameObject("ThirdPartiesCallBakcs", false, managers).AddComponent<ThirdPartiesCallBakcs>();
+        if (MarlAnalysisManager.Instance is not null && !MarlAnalysisManager.Instance.IsDestroyed) return;
+        var dispatch = new GameObject("MarlAnalysisManager").AddComponent<MarlAnalysisManager>();
+        string setting = engine.Settings.GetString(MarlAnalysisManager.AnalyticsTypeSetting, nameof(MarlAnalysisManager.AnalyticsType.ENGINE));
+        dispatch.analyticsType = MarlAnalysisManager.ParseType(setting, out bool known);
+        if (!known) AnalyticsDispatchLog.UnknownType(engine.LoggerFactory.CreateLogger(nameof(MarlAnalysisManager)), setting);
     }
 
     private static void AddScreen(List<Screen> screens, Screen screen)

@@ -1,3 +1,4 @@
+using Corvane.Platform.Analytics;
 using Corvane.Platform.Services;
 using Corvane.Platform.Settings;
 using Corvane.Platform.Storage;
@@ -27,6 +28,12 @@ public sealed partial class Engine
 
     /// <summary>Connectivity probe; its answers arrive through <see cref="MainThread"/>.</summary>
     public IHttpProbe? HttpProbe { get; set; }
+
+    /// <summary>The engine's analytics service; the default records nothing but debug lines, hosts give it the session's event log.</summary>
+    public IAnalyticsService Analytics { get; set; } = new LocalAnalyticsService(AnalyticsEventLog.Off, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+
+    /// <summary>The mobile analytics SDK's stand-in; same default.</summary>
+    public IMobileAnalytics MobileAnalytics { get; set; } = new LocalMobileAnalytics(AnalyticsEventLog.Off, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
 
     /// <summary>Deployment settings (shipped file merged with the user's).</summary>
     public GameSettings Settings { get; set; } = GameSettings.Empty;

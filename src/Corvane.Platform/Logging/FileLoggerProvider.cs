@@ -48,7 +48,8 @@ public sealed class FileLoggerProvider : ILoggerProvider
     /// <param name="failure">Why file logging is not possible, when the result is null.</param>
     /// <param name="sessionsKept">How many session files to keep, the new one included (at least 1).</param>
     /// <returns>The provider, or null when the folder cannot be written.</returns>
-    public static FileLoggerProvider? TryCreate(string logsFolder, IClock clock, out string? failure, int sessionsKept = DefaultSessionsKept)
+    /// <param name="sessionStartUtc">The session's start, which names the file; the clock's time when not given.</param>
+    public static FileLoggerProvider? TryCreate(string logsFolder, IClock clock, out string? failure, int sessionsKept = DefaultSessionsKept, DateTime? sessionStartUtc = null)
     {
         ArgumentNullException.ThrowIfNull(logsFolder);
         ArgumentNullException.ThrowIfNull(clock);
@@ -58,7 +59,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
         {
             string folder = Path.GetFullPath(logsFolder);
             Directory.CreateDirectory(folder);
-            (string path, FileStream stream) = CreateSessionFile(folder, clock.UtcNow);
+            (string path, FileStream stream) = CreateSessionFile(folder, sessionStartUtc ?? clock.UtcNow);
             var streamWriter = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
             DeleteOldSessions(folder, path, sessionsKept);
             failure = null;
@@ -84,9 +85,12 @@ public sealed class FileLoggerProvider : ILoggerProvider
         }
     }
 
+    /// <summary>The part of a session's file names that names the session: its start time, "20261223T064512Z".</summary>
+    public static string SessionStamp(DateTime startUtc) => startUtc.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
     private static (string Path, FileStream Stream) CreateSessionFile(string folder, DateTime startUtc)
     {
-        string stamp = startUtc.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = SessionStamp(startUtc);
         for (int attempt = 1; ; attempt++)
         {
             // Two sessions started within the same second (a quick restart) get numbered names.

@@ -19,8 +19,9 @@ public static class LoggingSetup
         IClock clock,
         LogLevel minimumLevel = LogLevel.Information,
         bool writeToConsole = true,
-        IEnumerable<ILoggerProvider>? additionalProviders = null) =>
-        Create(logsFolder, clock, out _, minimumLevel, writeToConsole, additionalProviders);
+        IEnumerable<ILoggerProvider>? additionalProviders = null,
+        DateTime? sessionStartUtc = null) =>
+        Create(logsFolder, clock, out _, minimumLevel, writeToConsole, additionalProviders, sessionStartUtc);
 
     /// <summary>
     /// Builds the factory. When <paramref name="logsFolder"/> cannot be written, file logging is
@@ -32,18 +33,20 @@ public static class LoggingSetup
     /// <param name="minimumLevel">Lines below this level are dropped everywhere.</param>
     /// <param name="writeToConsole">Whether to log to the console.</param>
     /// <param name="additionalProviders">Further providers (for example a <see cref="MemoryLoggerProvider"/> in tests); the factory disposes them.</param>
+    /// <param name="sessionStartUtc">The session's start, which names the session file (and the session's event log); the clock's time when not given.</param>
     public static ILoggerFactory Create(
         string? logsFolder,
         IClock clock,
         out string? logFilePath,
         LogLevel minimumLevel = LogLevel.Information,
         bool writeToConsole = true,
-        IEnumerable<ILoggerProvider>? additionalProviders = null)
+        IEnumerable<ILoggerProvider>? additionalProviders = null,
+        DateTime? sessionStartUtc = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
 
         string? failure = null;
-        FileLoggerProvider? fileProvider = logsFolder is null ? null : FileLoggerProvider.TryCreate(logsFolder, clock, out failure);
+        FileLoggerProvider? fileProvider = logsFolder is null ? null : FileLoggerProvider.TryCreate(logsFolder, clock, out failure, sessionStartUtc: sessionStartUtc);
 
         ILoggerFactory factory = LoggerFactory.Create(builder =>
         {

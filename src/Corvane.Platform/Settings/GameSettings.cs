@@ -57,6 +57,9 @@ public sealed class GameSettings
     /// <summary>Package ids of promoted apps that count as installed on this machine ("apps.installed"); none by default.</summary>
     public IReadOnlyList<string> InstalledApps => GetStringList(Keys.InstalledApps);
 
+    /// <summary>Whether analytics events are recorded in the session's event log; on unless the setting says false.</summary>
+    public bool AnalyticsEventLog => GetBool(Keys.AnalyticsEventLog, defaultValue: true);
+
     /// <summary>Loads the shipped file and merges the user file over it.</summary>
     /// <param name="shippedFile">The settings file that ships with the game.</param>
     /// <param name="userFile">The user's settings file; null or missing for none.</param>
@@ -307,5 +310,8 @@ public sealed class GameSettings
 
         /// <summary>The package ids counted as installed.</summary>
         public const string InstalledApps = "apps.installed";
+
+        /// <summary>Whether analytics events are recorded in the session's event log (on unless set false).</summary>
+        public const string AnalyticsEventLog = "analytics.event_log";
     }
 }

@@ -63,7 +63,7 @@ public sealed class GamePlayTests
 
         var files = new Dictionary<string, string>();
         var runs = new Dictionary<string, GameRun>();
-        string data = "";
+        string data = "", nextData = "";
         foreach (var (name, at) in shots)
         {
             // Each picture is a run of its own that stops at its moment; the script is cut there too.
@@ -72,6 +72,7 @@ public sealed class GamePlayTests
             files[name] = Shot(name, script, at, out var run, folder);
             runs[name] = run;
             if (name == "play-complete.png") data = folder;
+            if (name == "next-level.png") nextData = folder;
         }
 
         var bundles = Png.Load(files["bundles.png"]);
@@ -101,9 +102,22 @@ public sealed class GamePlayTests
         Assert.Contains("\"pack_id\":\"squares_1\",\"last_completed_level\":0", save.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
         foreach (var (name, run) in runs) Assert.False(run.All.Contains("fail:", StringComparison.Ordinal), name + ": " + run.All);
 
+        // The level's start and its end (reported by the result) are in the session's event log, once each.
+        string events = File.ReadAllText(Directory.GetFiles(Path.Combine(nextData, "logs"), "events-*.jsonl").Single());
+        Assert.Equal(1, Count(events, "\"backend\":\"engine\",\"name\":\"Levels\",\"params\":{\"EPISODE_1_LEVEL_STARTED\":1}"));
+        Assert.Equal(1, Count(events, "\"backend\":\"engine\",\"name\":\"Levels\",\"params\":{\"EPISODE_1_LEVEL_ENDED\":1}"));
+        Assert.Equal(1, Count(events, "\"backend\":\"mobile_sdk\",\"name\":\"Levels\",\"params\":{\"win\":\"1\"}"));
+
         string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
         Directory.CreateDirectory(docs);
         foreach (var file in files.Values) File.Copy(file, Path.Combine(docs, Path.GetFileName(file)), overwrite: true);
+    }
+
+    private static int Count(string text, string part)
+    {
+        int count = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) count++;
+        return count;
     }
 
     private sealed record PlayPlan(Vector2 Skip, Vector2 Play, Vector2 Pack, Vector2 Level, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard, Vector2 NextLevel);

@@ -1,5 +1,6 @@
 using System.Text;
 using Corvane.Platform;
+using Corvane.Platform.Analytics;
 using Corvane.Platform.Hosting;
 using Corvane.Platform.Logging;
 using Microsoft.Extensions.Logging;
@@ -25,6 +26,22 @@ public sealed class GameTestHost : IDisposable
         GameStatics.ResetAll();
         Host = new HeadlessHost(loggerFactory: loggerFactory);
         Host.Engine.Application.persistentDataPath = DataFolder;
+        var analytics = loggerFactory.CreateLogger("Corvane.Analytics");
+        EventLog = new AnalyticsEventLog(Path.Combine(DataFolder, "logs"), Engine.Clock.UtcNow, Engine.Clock, analytics);
+        Engine.Analytics = new LocalAnalyticsService(EventLog, analytics);
+        Engine.MobileAnalytics = new LocalMobileAnalytics(EventLog, analytics);
+    }
+
+    /// <summary>The run's analytics event log, in the data folder's logs folder as the desktop keeps it.</summary>
+    public AnalyticsEventLog EventLog { get; }
+
+    /// <summary>The events recorded so far, read back from the event log file: (back-end, name, parameters as JSON text).</summary>
+    public List<(string Backend, string Name, string Params)> Events()
+    {
+        if (EventLog.FilePath is not { } path || !File.Exists(path)) return [];
+        return AnalyticsEventLog.Read(path)
+            .Select(e => (e.GetProperty("backend").GetString()!, e.GetProperty("name").GetString()!, e.GetProperty("params").GetRawText()))
+            .ToList();
     }
 
     public HeadlessHost Host { get; }
@@ -59,6 +76,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        EventLog.Dispose();
         loggerFactory.Dispose();
         if (!ownsFolder) return;
         try

@@ -41,10 +41,12 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Equal(
             [
                 "[ThirdPartiesCallBakcs] OnBecomeActiveAdCalling: advert state OnBecomeActive (advert controller not connected: nothing shown)",
-                "[ThirdPartiesCallBakcs] LevelStatus EPISODE_1_LEVEL_STARTED level 5 (analytics service not connected: nothing sent)",
-                "[ThirdPartiesCallBakcs] LevelsAnalytics LEVEL_STARTED level 5 episode \"\" (analytics SDK not connected: nothing sent)",
+                "[ThirdPartiesCallBakcs] StageStart5",
             ],
             scene.Reports());
+        Assert.Equal(
+            [("engine", "Levels", "{\"EPISODE_1_LEVEL_STARTED\":5}"), ("mobile_sdk", "Levels", "{\"LEVEL_STARTED\":\"StageStart5\"}")],
+            scene.Game.Events().Where(e => e.Name == "Levels"));
         Assert.Empty(scene.Lines(LogLevel.Warning));
     }
 
@@ -357,7 +359,7 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Equal("NO", scene.Prefs.GetString(Constants.IsDailyPuzzleAvailable));
         Assert.False(scene.Ui(m => m.dailyPuzzleButton).interactable);
         Assert.Equal(next, scene.Prefs.GetInt(Constants.DailyPuzzle));
-        Assert.Contains("[ThirdPartiesCallBakcs] LevelsAnalytics LEVEL_ENDED level 1 episode \"DailyPuzzle\" (analytics SDK not connected: nothing sent)", scene.Reports());
+        Assert.Contains(("mobile_sdk", "Levels", "{\"LEVEL_ENDED\":\"StageEndDailyPuzzle1\"}"), scene.Game.Events());
         // No record, popup or event: the board keeps taking input behind the reward panel.
         Assert.Empty(scene.LevelComplete.Shown);
         Assert.Empty(scene.SentEvents);

@@ -127,10 +127,10 @@ public sealed class GameManagerHintTests : IDisposable
                 ?
                 [
                     "[ThirdPartiesCallBakcs] RewardedAd for \"Hints\": advert state OnRewarded (advert controller not connected: nothing shown)",
-                    "[ThirdPartiesCallBakcs] LevelsAnalytics rewardedAdWatching level 1 episode \"Novice\" (analytics SDK not connected: nothing sent)",
                 ]
                 : [],
             scene.Reports());
+        Assert.Equal(adCalling, scene.Game.Events().Contains(("mobile_sdk", "RewardedAdWatching", "{\"rewardedAdWatching\":\"2\"}")));
     }
 
     [Fact]

@@ -278,8 +278,10 @@ public sealed class LevelCompletePopupTests : IDisposable
         }
 
         Assert.Equal(0, Constants.adsCounter);
-        Assert.Equal(6, Logged("LevelStatus EPISODE_1_LEVEL_ENDED"));
-        Assert.Equal(6, Logged("LevelsAnalytics win"));
+        // Each level's end and win reach the event log once.
+        var events = game.Events();
+        Assert.Equal(Enumerable.Range(1, 6).Select(l => $"{{\"EPISODE_1_LEVEL_ENDED\":{l}}}"), events.Where(e => e.Backend == "engine" && e.Name == "Levels").Select(e => e.Params));
+        Assert.Equal(Enumerable.Range(1, 6).Select(l => $"{{\"win\":\"{l}\"}}"), events.Where(e => e.Params.StartsWith("{\"win\"", StringComparison.Ordinal)).Select(e => e.Params));
 
         // A replay of an earlier level leaves the mark where it is.
         scene.Show(false, false, false, 6, 2);

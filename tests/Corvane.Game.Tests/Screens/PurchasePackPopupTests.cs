@@ -36,7 +36,7 @@ public sealed class PurchasePackPopupTests : IDisposable
         scene.Tap("Canvas/purchase_pack/container/watch_ad_button");
         Assert.Equal("Mode", Constants.whichAd);
         Assert.Contains(scene.Lines(), l => l.Contains("RewardedAd for \"Mode\"", StringComparison.Ordinal));
-        Assert.Contains(scene.Lines(), l => l.Contains("LevelsAnalytics rewardedAdWatching level 1", StringComparison.Ordinal));
+        Assert.Contains(("mobile_sdk", "RewardedAdWatching", "{\"rewardedAdWatching\":\"2\"}"), scene.Game.Events());
         Assert.Empty(scene.Closes);
 
         scene.PayModeReward();
@@ -59,7 +59,8 @@ public sealed class PurchasePackPopupTests : IDisposable
         scene.Tap("Canvas/purchase_pack/container/watch_ad_button");
 
         Assert.Equal("Mode", Constants.whichAd);
-        Assert.DoesNotContain(scene.Lines(), l => l.Contains("RewardedAd", StringComparison.Ordinal) || l.Contains("rewardedAdWatching", StringComparison.Ordinal));
+        Assert.DoesNotContain(scene.Lines(), l => l.Contains("RewardedAd", StringComparison.Ordinal));
+        Assert.DoesNotContain(scene.Game.Events(), e => e.Name == "RewardedAdWatching");
         Assert.Equal(Corvane.Popup.State.Shown, Popup.state);
     }
 
