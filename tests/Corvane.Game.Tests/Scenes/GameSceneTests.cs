@@ -431,6 +431,9 @@ public sealed class GameSceneTests : IDisposable
         player.TapAndSettle(game.Engine.Find("tutorial_completed_panel")!.transform.Find("card/close_button")!.gameObject);
         Assert.Equal(("main", "NO"), (Screens.CurrentScreenId, Constants.isTutorialPlaying));
         Assert.Empty(Screens.backStack);
+        // Reported once; both tutorial levels are started under the number the welcome chose, so one start.
+        Assert.Single(game.Events(), e => e.Name == "TutorialPlaying");
+        Assert.Single(game.Events(), e => e.Backend == "engine" && e.Name == "Levels");
     }
 
     [Fact]
