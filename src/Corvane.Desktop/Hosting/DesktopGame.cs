@@ -224,7 +224,7 @@ public sealed partial class DesktopGame : Game
             translator.Keyboard(keys);
             return;
         }
-        var m = Mouse.GetState(Window);
+        var m = HeldPointer.Follow(Mouse.GetState(Window), bounds);
         translator.Mouse(m, viewport, bounds.Width, bounds.Height);
         if (touchAvailable || clock.Elapsed.TotalSeconds >= nextTouchCheck) PollTouch();
         var k = Keyboard.GetState();
