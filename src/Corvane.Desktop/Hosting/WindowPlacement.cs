@@ -84,7 +84,7 @@ public static partial class WindowPlacement
     /// <summary>
     /// The window to open. The size is <paramref name="requestedSize"/> when given, else the remembered one
     /// shrunk to fit its screen, else <see cref="DefaultSize"/>. The position is the remembered one when the
-    /// window's top stays on a screen (moved so that it lies wholly on that screen where it fits), else none.
+    /// window is still partly on a screen (moved so that it lies wholly on that screen where it fits), else none.
     /// </summary>
     /// <param name="saved">The remembered window, if any.</param>
     /// <param name="requestedSize">The size from the command line, if any.</param>
@@ -98,8 +98,8 @@ public static partial class WindowPlacement
         Rectangle? screen = null;
         if (position is { } at)
         {
-            // The top edge carries the title bar: the window is found where a player can grab it.
-            screen = ScreenHolding(displays, new Rectangle(at.X, at.Y, saved!.Value.Width, 1));
+            // The screen that shows most of it; a window on no screen (a monitor since unplugged) is centred.
+            screen = ScreenHolding(displays, new Rectangle(at.X, at.Y, saved!.Value.Width, saved.Value.Height));
             if (screen is null) position = null;
         }
 
@@ -162,15 +162,15 @@ public static partial class WindowPlacement
         return new Point(w, h);
     }
 
-    private static Rectangle? ScreenHolding(IReadOnlyList<Rectangle> displays, Rectangle edge)
+    private static Rectangle? ScreenHolding(IReadOnlyList<Rectangle> displays, Rectangle window)
     {
         Rectangle? best = null;
         long bestArea = 0;
         foreach (var d in displays)
         {
-            var overlap = Rectangle.Intersect(d, edge);
-            long area = (long)overlap.Width * Math.Max(overlap.Height, 1);
-            if (overlap.Width > 0 && area > bestArea)
+            var overlap = Rectangle.Intersect(d, window);
+            long area = (long)overlap.Width * overlap.Height;
+            if (area > bestArea)
             {
                 best = d;
                 bestArea = area;

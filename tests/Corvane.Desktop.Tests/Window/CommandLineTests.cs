@@ -9,6 +9,8 @@ public sealed class CommandLineTests
     [InlineData("--after")]
     [InlineData("--after", "soon")]
     [InlineData("--after", "-1")]
+    [InlineData("--window-size", "big")]
+    [InlineData("--window-size", "0x960")]
     public void A_command_line_that_cannot_be_understood_prints_the_usage_and_exits_2(params string[] args)
     {
         var run = GameProcess.Run(args);
