@@ -30,7 +30,7 @@ public static partial class WindowPlacement
     // A remembered position beyond this is taken for a damaged value.
     private const int MaximumOffset = 1 << 20;
 
-    /// <summary>A window: inner size, position of the inner area on the desktop (none: centred), full screen.</summary>
+    /// <summary>A window: inner size, position of the inner area on the desktop (none: where the system puts it), full screen.</summary>
     public readonly record struct Placement(int Width, int Height, Point? Position, bool FullScreen);
 
     /// <summary>The largest 9:16 size within <see cref="ScreenShare"/> of the usable area's height and within its width, at most 540 × 960 and at least 360 × 640.</summary>
@@ -84,7 +84,8 @@ public static partial class WindowPlacement
     /// <summary>
     /// The window to open. The size is <paramref name="requestedSize"/> when given, else the remembered one
     /// shrunk to fit its screen, else <see cref="DefaultSize"/>. The position is the remembered one when the
-    /// window is still partly on a screen (moved so that it lies wholly on that screen where it fits), else none.
+    /// window is still partly on a screen, else the middle of the main screen; either way moved so that the
+    /// window lies wholly on its screen where it fits. None only when no screen is known.
     /// </summary>
     /// <param name="saved">The remembered window, if any.</param>
     /// <param name="requestedSize">The size from the command line, if any.</param>
@@ -109,8 +110,10 @@ public static partial class WindowPlacement
         else if (saved is { Width: > 0 } remembered) size = screen is { } s ? Shrink(new Point(remembered.Width, remembered.Height), s) : new Point(remembered.Width, remembered.Height);
         else size = screen is { } s ? DefaultSize(s) : new Point(PreferredWidth, PreferredHeight);
 
-        if (position is { } place && screen is { } onto)
+        if (screen is { } onto)
         {
+            // Centred where nothing is remembered; kept wholly on the screen where it fits.
+            var place = position ?? new Point(onto.X + (onto.Width - size.X) / 2, onto.Y + (onto.Height - size.Y) / 2);
             int x = size.X <= onto.Width ? Math.Clamp(place.X, onto.Left, onto.Right - size.X) : onto.Left;
             int y = size.Y <= onto.Height ? Math.Clamp(place.Y, onto.Top, onto.Bottom - size.Y) : onto.Top;
             position = new Point(x, y);

@@ -29,7 +29,7 @@ public sealed class WindowPlacementTests
     public void Without_a_remembered_window_it_opens_centred_at_the_default_size()
     {
         var window = WindowPlacement.Resolve(null, null, false, [Laptop]);
-        Assert.Equal(new WindowPlacement.Placement(387, 688, null, false), window);
+        Assert.Equal(new WindowPlacement.Placement(387, 688, new Point(489, 40), false), window);
         Assert.Equal(new WindowPlacement.Placement(540, 960, null, false), WindowPlacement.Resolve(null, null, false, []));
     }
 
@@ -42,8 +42,8 @@ public sealed class WindowPlacementTests
     [InlineData(450, 800, 100, -50, 450, 800, 100, 0)]
     // Taller than the screen: shrunk, keeping its shape, to the screen's height.
     [InlineData(900, 1600, 10, 10, 607, 1080, 10, 0)]
-    // On a screen that is gone (a second monitor unplugged): the size stays, the position is dropped.
-    [InlineData(450, 800, 3000, 100, 450, 800, null, null)]
+    // On a screen that is gone (a second monitor unplugged): the size stays, and it opens in the middle.
+    [InlineData(450, 800, 3000, 100, 450, 800, 735, 140)]
     public void A_remembered_window_comes_back_on_a_screen_that_exists(int w, int h, int x, int y, int ew, int eh, int? ex, int? ey)
     {
         var saved = new WindowPlacement.Placement(w, h, new Point(x, y), false);

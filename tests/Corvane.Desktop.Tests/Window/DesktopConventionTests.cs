@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Corvane.Blocks;
+
+namespace Corvane.Desktop.Tests.Window;
+
+/// <summary>
+/// The window as a desktop player meets it, driven by real X events (xdotool) on an X server of the test's
+/// own: it fits the screen and remembers its size, Esc goes back, and a drag by absolute pointer motion
+/// moves the piece with the pointer.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed partial class DesktopConventionTests
+{
+    private static readonly Corvane.Platform.Color NodeColour = Corvane.Platform.Color.FromHex("#2EC4F1");
+    private static readonly Corvane.Platform.Color CardColour = Corvane.Platform.Color.FromHex("#F4F6FB");
+
+    [SkippableFact]
+    public void On_a_1366_x_768_screen_the_window_fits_and_a_size_set_by_the_window_system_comes_back_next_time()
+    {
+        using var display = OwnDisplay.Start(1366, 768);
+        string data = GameProcess.TempDataDir();
+
+        string first = Shot("fit-first.png");
+        var game = GameProcess.Launch(["--data-dir", data, "--screenshot", first, "--after", "3"], display.Environment, windowSize: null);
+        string window = display.GameWindow();
+        var opened = display.Geometry(window);
+        // The largest 9:16 size within 90% of the screen's height, wholly on the screen.
+        Assert.Equal((387, 688), (opened.Width, opened.Height));
+        Assert.True(opened.X >= 0 && opened.Y >= 0 && opened.X + opened.Width <= 1366 && opened.Y + opened.Height <= 768, $"the window at {opened} leaves the screen");
+
+        display.Xdotool("windowsize", window, "420", "700");
+        var run = game.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.Equal((420, 700), Size(first));
+
+        string second = Shot("fit-second.png");
+        game = GameProcess.Launch(["--data-dir", data, "--screenshot", second, "--after", "1"], display.Environment, windowSize: null);
+        var reopened = display.Geometry(display.GameWindow());
+        run = game.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.Equal((420, 700), (reopened.Width, reopened.Height));
+        Assert.Equal((420, 700), Size(second));
+
+        // A size from the command line wins, and is not remembered.
+        string third = Shot("fit-third.png");
+        run = GameProcess.Run(["--data-dir", data, "--screenshot", third, "--after", "0.5", "--window-size", "500x600"], display.Environment);
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.Equal((500, 600), Size(third));
+        string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Matches(WidthRemembered(), prefs);
+    }
+
+    [SkippableFact]
+    public void Esc_on_the_game_screen_returns_to_the_level_list_and_on_the_level_list_to_the_bundles()
+    {
+        var plan = PlayRoute.Plan();
+        using var display = OwnDisplay.Start(1200, 1100);
+
+        string fromGame = Play(display, "esc-from-game.png", p =>
+        {
+            p.Click(plan.Skip);
+            p.Click(plan.Play);
+            p.Click(plan.Pack);
+            p.Click(plan.Level, settle: 1.5);
+            p.Escape();
+        });
+        var node = PlayRoute.Window(plan.Level - new Vector2(0, 28));
+        var list = Png.Load(fromGame);
+        Assert.True(PlayRoute.Near(list.At(node.X, node.Y), NodeColour, 24), $"Esc on the game screen did not show level 1's node: {list.At(node.X, node.Y)} at {node}");
+
+        string fromList = Play(display, "esc-from-level-list.png", p =>
+        {
+            p.Click(plan.Skip);
+            p.Click(plan.Play);
+            p.Click(plan.Pack);
+            p.Escape();
+        });
+        var card = PlayRoute.Window(plan.Pack + new Vector2(210, 40));
+        var bundles = Png.Load(fromList);
+        Assert.True(PlayRoute.Near(bundles.At(card.X, card.Y), CardColour, 24), $"Esc on the level list did not show the pack card: {bundles.At(card.X, card.Y)} at {card}");
+        Assert.False(PlayRoute.Near(list.At(card.X, card.Y), CardColour, 24), "the level list shows a pack card where the bundles do");
+    }
+
+    [SkippableFact]
+    public void A_drag_by_absolute_pointer_motion_moves_the_piece_with_the_pointer()
+    {
+        var plan = PlayRoute.Plan();
+        var gesture = plan.Gestures[0];
+        int middle = gesture.Path.Count / 2;
+        using var display = OwnDisplay.Start(1200, 1100);
+
+        string during = Play(display, "absolute-drag.png", p =>
+        {
+            p.Click(plan.Skip);
+            p.Click(plan.Play);
+            p.Click(plan.Pack);
+            p.Click(plan.Level, settle: 1.5);
+            p.Move(gesture.Press);
+            p.Down();
+            // Each move jumps straight to the next point, as a pen or a touch screen reports it.
+            for (int i = 0; i <= middle; i++) p.Move(gesture.Path[i], pause: 0.1);
+        });
+
+        // The button is still down when the picture is taken: the piece hangs at the pointer, not at its slot.
+        var png = Png.Load(during);
+        var anchor = PlayRoute.Window(gesture.Path[middle] + plan.AnchorOffset);
+        var slot = PlayRoute.Window(gesture.Press);
+        var colour = BoardTemplates.ShapeColors[0];
+        Assert.True(PlayRoute.Near(png.At(anchor.X, anchor.Y), colour), $"the piece is not under the pointer: {png.At(anchor.X, anchor.Y)} at {anchor}");
+        Assert.False(PlayRoute.Near(png.At(slot.X, slot.Y), colour), $"the piece is still in its slot at {slot}");
+    }
+
+    /// <summary>Starts the game on <paramref name="display"/>, plays <paramref name="steps"/> through xdotool and returns the picture taken after them.</summary>
+    private static string Play(OwnDisplay display, string name, Action<Pointer> steps)
+    {
+        string shot = Shot(name);
+        var pointer = new Pointer(display);
+        // The picture is taken a while after the last step, which the steps' own pauses add up to.
+        var game = GameProcess.Launch(["--data-dir", GameProcess.TempDataDir(), "--screenshot", shot, "--after", "12"], display.Environment);
+        try
+        {
+            var g = display.Geometry(display.GameWindow());
+            pointer.Origin = (g.X, g.Y);
+            Thread.Sleep(800);
+            steps(pointer);
+        }
+        finally
+        {
+            var run = game.WaitForExit();
+            pointer.Release();
+            Assert.True(run.ExitCode == 0, run.All);
+        }
+
+        return shot;
+    }
+
+    private static string Shot(string name)
+    {
+        string path = Path.Combine(GameProcess.ScreenshotFolder, name);
+        File.Delete(path);
+        return path;
+    }
+
+    private static (int, int) Size(string png)
+    {
+        var image = Png.Load(png);
+        return (image.Width, image.Height);
+    }
+
+    [GeneratedRegex("\"window_width\":\\s*420\\b")]
+    private static partial Regex WidthRemembered();
+
+    /// <summary>The X pointer and keyboard on a display, at window pixels of the game's window.</summary>
+    private sealed class Pointer(OwnDisplay display)
+    {
+        private bool down;
+
+        public (int X, int Y) Origin { get; set; }
+
+        public void Move(Vector2 screen, double pause = 0.15)
+        {
+            var (x, y) = PlayRoute.Window(screen);
+            display.Xdotool("mousemove", (Origin.X + x).ToString(CultureInfo.InvariantCulture), (Origin.Y + y).ToString(CultureInfo.InvariantCulture));
+            Wait(pause);
+        }
+
+        public void Down()
+        {
+            display.Xdotool("mousedown", "1");
+            down = true;
+            Wait(0.15);
+        }
+
+        /// <summary>A press and release that last a tenth of a second each, long enough for a frame to see both.</summary>
+        public void Click(Vector2 screen, double settle = 1.0)
+        {
+            Move(screen);
+            Down();
+            display.Xdotool("mouseup", "1");
+            down = false;
+            Wait(settle);
+        }
+
+        public void Escape()
+        {
+            display.Xdotool("keydown", "Escape");
+            Wait(0.15);
+            display.Xdotool("keyup", "Escape");
+            Wait(1.0);
+        }
+
+        public void Release()
+        {
+            if (down) display.Xdotool("mouseup", "1");
+            down = false;
+        }
+
+        private static void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    }
+}
