@@ -60,10 +60,7 @@ public sealed partial class DesktopConventionTests
 
         string fromGame = Play(display, "esc-from-game.png", p =>
         {
-            p.Click(plan.Skip);
-            p.Click(plan.Play);
-            p.Click(plan.Pack);
-            p.Click(plan.Level, settle: 1.5);
+            p.OpenFirstLevel(plan);
             p.Escape();
         });
         var node = PlayRoute.Window(plan.Level - new Vector2(0, 28));
@@ -72,9 +69,7 @@ public sealed partial class DesktopConventionTests
 
         string fromList = Play(display, "esc-from-level-list.png", p =>
         {
-            p.Click(plan.Skip);
-            p.Click(plan.Play);
-            p.Click(plan.Pack);
+            p.OpenFirstPack(plan);
             p.Escape();
         });
         var card = PlayRoute.Window(plan.Pack + new Vector2(210, 40));
@@ -93,10 +88,7 @@ public sealed partial class DesktopConventionTests
 
         string during = Play(display, "absolute-drag.png", p =>
         {
-            p.Click(plan.Skip);
-            p.Click(plan.Play);
-            p.Click(plan.Pack);
-            p.Click(plan.Level, settle: 1.5);
+            p.OpenFirstLevel(plan);
             p.Move(gesture.Press);
             p.Down();
             // Each move jumps straight to the next point, as a pen or a touch screen reports it.
@@ -181,6 +173,21 @@ public sealed partial class DesktopConventionTests
             display.Xdotool("mouseup", "1");
             down = false;
             Wait(settle);
+        }
+
+        /// <summary>From the first start's welcome: skip it, Play, and the first pack.</summary>
+        public void OpenFirstPack(PlayRoute.PlayPlan plan)
+        {
+            Click(plan.Skip);
+            Click(plan.Play);
+            Click(plan.Pack);
+        }
+
+        /// <summary>From the first start's welcome to the first level's board.</summary>
+        public void OpenFirstLevel(PlayRoute.PlayPlan plan)
+        {
+            OpenFirstPack(plan);
+            Click(plan.Level, settle: 1.5);
         }
 
         public void Escape()
