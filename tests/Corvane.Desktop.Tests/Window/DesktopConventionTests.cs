@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Corvane;
 using Corvane.Blocks;
 
 namespace Corvane.Desktop.Tests.Window;
@@ -79,6 +80,30 @@ public sealed partial class DesktopConventionTests
     }
 
     [SkippableFact]
+    public void The_list_of_a_pack_whose_level_27_is_next_opens_showing_node_27()
+    {
+        string data = GameProcess.TempDataDir();
+        string save = "{\"game\":{\"unlocked_packs\":[],\"last_completed\":[{\"pack_id\":\"squares_1\",\"last_completed_level\":25}],\"level_save_datas\":[]}}";
+        File.WriteAllText(Path.Combine(data, "save.txt"), Utilities.EncryptDecrypt(save, SaveManager.key), new System.Text.UTF8Encoding(false));
+        var (taps, node) = PlayRoute.OpenFirstPack(data, 27);
+        Assert.NotNull(node);
+        var (_, levelOne) = PlayRoute.OpenFirstPack(GameProcess.TempDataDir(), 1);
+        using var display = OwnDisplay.Start(1200, 1100);
+
+        string shot = Play(display, "level-27.png", p =>
+        {
+            foreach (var tap in taps) p.Click(tap);
+        }, data);
+
+        var png = Png.Load(shot);
+        var spot = PlayRoute.Window(node.Value - new Vector2(0, 28));
+        Assert.True(PlayRoute.Near(png.At(spot.X, spot.Y), NodeColour, 24), $"node 27 is not drawn at {spot}: {png.At(spot.X, spot.Y)}");
+        // Where a list opened at the top shows level 1, this one shows the path further down.
+        var top = PlayRoute.Window(levelOne!.Value - new Vector2(0, 28));
+        Assert.False(PlayRoute.Near(png.At(top.X, top.Y), NodeColour, 24), $"the list shows a node where level 1 stands at the top: {top}");
+    }
+
+    [SkippableFact]
     public void A_drag_by_absolute_pointer_motion_moves_the_piece_with_the_pointer()
     {
         var plan = PlayRoute.Plan();
@@ -105,12 +130,12 @@ public sealed partial class DesktopConventionTests
     }
 
     /// <summary>Starts the game on <paramref name="display"/>, plays <paramref name="steps"/> through xdotool and returns the picture taken after them.</summary>
-    private static string Play(OwnDisplay display, string name, Action<Pointer> steps)
+    private static string Play(OwnDisplay display, string name, Action<Pointer> steps, string? data = null)
     {
         string shot = Shot(name);
         var pointer = new Pointer(display);
         // The picture is taken a while after the last step, which the steps' own pauses add up to.
-        var game = GameProcess.Launch(["--data-dir", GameProcess.TempDataDir(), "--screenshot", shot, "--after", "12"], display.Environment);
+        var game = GameProcess.Launch(["--data-dir", data ?? GameProcess.TempDataDir(), "--screenshot", shot, "--after", "12"], display.Environment);
         try
         {
             var g = display.Geometry(display.GameWindow());

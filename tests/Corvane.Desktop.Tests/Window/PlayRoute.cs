@@ -51,6 +51,31 @@ internal static class PlayRoute
         return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next);
     }
 
+    /// <summary>
+    /// Where level <paramref name="number"/>'s node is once the first pack is opened, for a player whose save
+    /// is in <paramref name="data"/> (copied, so the real window starts from the same save): the points
+    /// tapped on the way (skip, Play, the pack) and the node's centre, or null when the node is not in view.
+    /// </summary>
+    public static (List<Vector2> Taps, Vector2? Node) OpenFirstPack(string data, int number)
+    {
+        string copy = GameProcess.TempDataDir();
+        foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        GameStatics.ResetAll();
+        using var host = new HeadlessHost(Width, Height);
+        host.Engine.Application.persistentDataPath = copy;
+        GameScene.Register(host.Engine);
+        host.LoadScene(GameScene.SceneName);
+        host.Step(2);
+        var player = new GameScenePlayer(host);
+        var taps = new List<Vector2> { player.Tap("skip_button") };
+        taps.Add(player.TapAndSettle(host.Find("play_button")));
+        taps.Add(player.TapAndSettle(player.PackItems()[0].gameObject));
+        var row = host.Engine.FindObjectOfType<LevelListScreen>()!.levelListHandler!.Placeholders[number - 1];
+        Vector2? node = row.childCount == 1 ? HeadlessHost.CenterOf(row.GetChild(0).gameObject.GetComponent<LevelListItem>()!.levelNumberText!.gameObject) : null;
+        GameStatics.ResetAll();
+        return (taps, node);
+    }
+
     /// <summary>A screen point (y up from the bottom) as a window pixel (y down from the top).</summary>
     public static (int X, int Y) Window(Vector2 screen) => ((int)MathF.Round(screen.X), (int)MathF.Round(Height - screen.Y));
 
