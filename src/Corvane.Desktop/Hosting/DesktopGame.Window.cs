@@ -66,15 +66,22 @@ public sealed partial class DesktopGame
     {
         bool toFull = !graphics.IsFullScreen;
         if (toFull) windowedPosition = Window.Position;
+        // Taken before the switch: the resize it causes notes the full screen's corner as the window's place.
+        var size = windowedSize;
+        var place = windowedPosition;
         graphics.IsFullScreen = toFull;
         if (!toFull)
         {
-            graphics.PreferredBackBufferWidth = windowedSize.X;
-            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            graphics.PreferredBackBufferWidth = size.X;
+            graphics.PreferredBackBufferHeight = size.Y;
         }
 
         graphics.ApplyChanges();
-        if (!toFull && windowedPosition is { } at) Window.Position = at;
+        if (!toFull && place is { } at)
+        {
+            Window.Position = at;
+            windowedPosition = at;
+        }
     }
 
     /// <summary>Writes the window's size, place and full screen to the preferences, which the quit then saves.</summary>
