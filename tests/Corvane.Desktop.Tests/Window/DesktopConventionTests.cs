@@ -140,7 +140,7 @@ public sealed partial class DesktopConventionTests
         {
             var g = display.Geometry(display.GameWindow());
             pointer.Origin = (g.X, g.Y);
-            Thread.Sleep(800);
+            Thread.Sleep(1200);
             steps(pointer);
         }
         finally
