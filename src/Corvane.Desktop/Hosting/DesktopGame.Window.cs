@@ -37,11 +37,16 @@ public sealed partial class DesktopGame
             windowedPosition = window.Position;
             var minimum = MinimumSize;
             SdlVideo.TrySetMinimumSize(Window.Handle, minimum.X, minimum.Y);
-            graphics.PreferredBackBufferWidth = window.Width;
-            graphics.PreferredBackBufferHeight = window.Height;
-            graphics.IsFullScreen = window.FullScreen;
-            graphics.ApplyChanges();
-            if (!window.FullScreen && window.Position is { } at) Window.Position = at;
+            // Changing the device costs the first frame time: only what differs from the window as made is applied.
+            if (window.Width != graphics.PreferredBackBufferWidth || window.Height != graphics.PreferredBackBufferHeight || window.FullScreen != graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = window.Width;
+                graphics.PreferredBackBufferHeight = window.Height;
+                graphics.IsFullScreen = window.FullScreen;
+                graphics.ApplyChanges();
+            }
+
+            if (!window.FullScreen && window.Position is { } at && at != Window.Position) Window.Position = at;
             placed = true;
         }
         catch (Exception ex)
