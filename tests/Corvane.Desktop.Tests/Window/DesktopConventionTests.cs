@@ -31,6 +31,16 @@ public sealed partial class DesktopConventionTests
         Assert.Equal((387, 688), (opened.Width, opened.Height));
         Assert.True(opened.X >= 0 && opened.Y >= 0 && opened.X + opened.Width <= 1366 && opened.Y + opened.Height <= 768, $"the window at {opened} leaves the screen");
 
+        // Made smaller than its minimum (there is no window manager to hold it), it grows back to 360 × 640.
+        display.Xdotool("windowsize", window, "200", "300");
+        var shrunk = display.Geometry(window);
+        for (int i = 0; i < 40 && (shrunk.Width, shrunk.Height) != (360, 640); i++)
+        {
+            Thread.Sleep(50);
+            shrunk = display.Geometry(window);
+        }
+
+        Assert.Equal((360, 640), (shrunk.Width, shrunk.Height));
         display.Xdotool("windowsize", window, "420", "700");
         var run = game.WaitForExit();
         Assert.True(run.ExitCode == 0, run.All);
