@@ -164,6 +164,7 @@ public static class Program
         private readonly Option<string?> scene = new("--scene") { Description = "Start in the named scene (for example \"demo\")", HelpName = "NAME" };
         private readonly Option<string?> screenshot = new("--screenshot") { Description = "Write a PNG of the window after --after seconds of play, then exit", HelpName = "FILE" };
         private readonly Option<double> after = new("--after") { Description = "When to take the screenshot, in seconds of play", HelpName = "SECONDS", DefaultValueFactory = _ => 2.0 };
+        private readonly Option<Microsoft.Xna.Framework.Point?> windowSize = new("--window-size") { Description = "The window's inner size, for example 540x960 (not remembered)", HelpName = "WxH" };
         private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 switches)" };
         private readonly Option<string?> font = new("--font") { Description = "The TrueType font: a file path or a fontconfig family name", HelpName = "FILE|FAMILY" };
         private readonly Option<string?> script = new("--script") { Description = "Play a scripted input session (tests)", HelpName = "FILE", Hidden = true };
@@ -178,7 +179,14 @@ public static class Program
                 r.AddError($"--after must be a number of seconds, 0 or more (got '{text}').");
                 return 0;
             };
-            foreach (var o in new Option[] { dataDir, scene, screenshot, after, fullscreen, font, script, exitAfterFirstFrame }) Root.Options.Add(o);
+            windowSize.CustomParser = r =>
+            {
+                string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (WindowPlacement.ParseSize(text) is { } size) return size;
+                r.AddError($"--window-size must be WIDTHxHEIGHT in pixels, for example 540x960 (got '{text}').");
+                return null;
+            };
+            foreach (var o in new Option[] { dataDir, scene, screenshot, after, windowSize, fullscreen, font, script, exitAfterFirstFrame }) Root.Options.Add(o);
             Root.SetAction(_ => 0);
         }
 
@@ -189,6 +197,7 @@ public static class Program
             Screenshot = r.GetValue(screenshot),
             After = r.GetValue(after),
             FullScreen = r.GetValue(fullscreen),
+            WindowSize = r.GetValue(windowSize),
             Font = r.GetValue(font),
             Script = r.GetValue(script),
             ExitAfterFirstFrame = r.GetValue(exitAfterFirstFrame),

@@ -30,14 +30,15 @@ public static partial class DesktopHarnesses
         var targets = DesktopTargets.Locate();
         Console.WriteLine($"start-up: {runs} runs each, alternately, {targets.Configuration} build; time from process start to the first presented frame");
         string dataDir = DesktopTargets.TempFolder();
+        // The game opens at the empty window's size, whatever the screen (its own rule would pick a size by the screen).
         // One unmeasured run of each warms the disk cache and the X server.
-        FirstFrame(targets.Game, ["--exit-after-first-frame", "--data-dir", dataDir]);
+        FirstFrame(targets.Game, ["--exit-after-first-frame", "--window-size", "540x960", "--data-dir", dataDir]);
         FirstFrame(targets.Empty, ["--exit-after-first-frame"]);
         var game = new List<double>();
         var empty = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            game.Add(FirstFrame(targets.Game, ["--exit-after-first-frame", "--data-dir", dataDir]));
+            game.Add(FirstFrame(targets.Game, ["--exit-after-first-frame", "--window-size", "540x960", "--data-dir", dataDir]));
             empty.Add(FirstFrame(targets.Empty, ["--exit-after-first-frame"]));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {i + 1}: game {game[^1],7:F0} ms   empty window {empty[^1],7:F0} ms"));
         }
@@ -56,7 +57,7 @@ public static partial class DesktopHarnesses
         // The engine's demonstration, and the game's own home screen as a player leaves it open.
         foreach (string scene in new[] { "demo", "game" })
         {
-            double game = IdleCpu(targets.Game, ["--scene", scene, "--data-dir", DesktopTargets.TempFolder()], seconds);
+            double game = IdleCpu(targets.Game, ["--scene", scene, "--window-size", "540x960", "--data-dir", DesktopTargets.TempFolder()], seconds);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game ({scene} scene) {game:F3} s CPU ({100 * game / seconds:F1}% of a core), empty window {empty:F3} s CPU ({100 * empty / seconds:F1}%), ratio {game / empty:F2} (target below 1)"));
         }

@@ -139,6 +139,7 @@ public sealed partial class DesktopGame : Game
         gpu.Load(atlas, fonts.Library, host.Work.FirstFrameText);
         renderer = gpu;
         logging = host.Logging;
+        PlaceWindow();
         GraphicsDevice.DeviceReset += (_, _) =>
         {
             renderer?.RestoreContent();
@@ -224,7 +225,7 @@ public sealed partial class DesktopGame : Game
             translator.Keyboard(keys);
             return;
         }
-        var m = Mouse.GetState(Window);
+        var m = HeldPointer.Follow(Mouse.GetState(Window), bounds);
         translator.Mouse(m, viewport, bounds.Width, bounds.Height);
         if (touchAvailable || clock.Elapsed.TotalSeconds >= nextTouchCheck) PollTouch();
         var k = Keyboard.GetState();
@@ -258,13 +259,7 @@ public sealed partial class DesktopGame : Game
     {
         try
         {
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            if (!graphics.IsFullScreen)
-            {
-                graphics.PreferredBackBufferWidth = WindowWidth;
-                graphics.PreferredBackBufferHeight = WindowHeight;
-            }
-            graphics.ApplyChanges();
+            SwitchFullScreen();
             UpdateViewport();
         }
         catch (Exception ex)
@@ -330,11 +325,15 @@ public sealed partial class DesktopGame : Game
         try
         {
             var b = Window.ClientBounds;
-            if (b.Width > 0 && b.Height > 0 && (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight) && !graphics.IsFullScreen)
+            if (b.Width > 0 && b.Height > 0 && !graphics.IsFullScreen)
             {
-                graphics.PreferredBackBufferWidth = b.Width;
-                graphics.PreferredBackBufferHeight = b.Height;
-                graphics.ApplyChanges();
+                var size = FollowWindowedSize(new Point(b.Width, b.Height));
+                if (size.X != graphics.PreferredBackBufferWidth || size.Y != graphics.PreferredBackBufferHeight || size != new Point(b.Width, b.Height))
+                {
+                    graphics.PreferredBackBufferWidth = size.X;
+                    graphics.PreferredBackBufferHeight = size.Y;
+                    graphics.ApplyChanges();
+                }
             }
             UpdateViewport();
         }
@@ -373,6 +372,7 @@ public sealed partial class DesktopGame : Game
         if (quitNotified) return;
         quitNotified = true;
         DesktopLog.Quitting(logger);
+        RememberWindow();
         try
         {
             engine.Application.NotifyQuit();

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>The window's inner size from the command line: exact, above the remembered size, and not remembered.</summary>
+    public Microsoft.Xna.Framework.Point? WindowSize { get; init; }
+
     /// <summary>A font file or family name; overrides the settings.</summary>
     public string? Font { get; init; }
 

@@ -117,6 +117,23 @@ public sealed class RecyclableListHandler<T>
     /// <summary>The same as <see cref="Reset"/>.</summary>
     public void ResetTemp() => Reset();
 
+    /// <summary>
+    /// Scrolls so that row <paramref name="index"/> stands in the middle of the viewport, or as near as the
+    /// ends of the list allow, and binds the rows now in view at once.
+    /// </summary>
+    public void ScrollToRow(int index)
+    {
+        if (index < 0 || index >= dataObjects.Count || index >= listItemPlaceholders.Count) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(listContainer);
+        float viewHeight = (listScrollRect.viewport ?? (RectTransform)listScrollRect.transform).rect.height;
+        float rowY = listItemPlaceholders[index].anchoredPosition.Y;
+        float furthest = Math.Max(0f, listContainer.rect.height - viewHeight);
+        float y = Math.Clamp(-rowY - viewHeight / 2f, 0f, furthest);
+        listScrollRect.StopMovement();
+        listContainer.anchoredPosition = new Vector2(listContainer.anchoredPosition.X, y);
+        UpdateList(reset: false);
+    }
+
     /// <summary>Binds every shown row again, for data that changed in place.</summary>
     public void Refresh()
     {

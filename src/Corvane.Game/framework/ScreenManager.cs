@@ -1,11 +1,12 @@
 using Corvane.Platform;
+using Corvane.Platform.UI;
 
 namespace Corvane;
 
 /// <summary>
 /// Keeps exactly one <see cref="Screen"/> current, switches between screens with their transitions, keeps a
-/// back stack of screen ids, and turns the device back key (Esc) into closing the top popup or quitting
-/// from the home screen.
+/// back stack of screen ids, and turns the device back key (Esc) into closing the top popup, pressing the
+/// on-screen back button, or quitting from the home screen.
 /// </summary>
 public class ScreenManager : SingletonComponent<ScreenManager>
 {
@@ -23,6 +24,12 @@ public class ScreenManager : SingletonComponent<ScreenManager>
 
     /// <summary>While this panel is active the back key does not quit.</summary>
     public GameObject? dailyReward;
+
+    /// <summary>
+    /// The on-screen back button. On every screen but the home screen the back key presses it, exactly when
+    /// a tap at its centre would reach it (so not while something is laid over it).
+    /// </summary>
+    public Button? backButton;
 
     /// <summary>Raised with (from, to) when a current screen is replaced.</summary>
     public event Action<string, string>? OnSwitchingScreens;
@@ -57,7 +64,13 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup()) return;
-        if (CurrentScreenId != homeScreenId || IsShowing(achievementSystem) || IsShowing(dailyReward)) return;
+        if (CurrentScreenId != homeScreenId)
+        {
+            PressBackButton();
+            return;
+        }
+
+        if (IsShowing(achievementSystem) || IsShowing(dailyReward)) return;
         // The engine's quit path notifies every component, which is where the save file is written.
         Engine.Application.Quit();
     }
@@ -148,6 +161,16 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     }
 
     private void ClearBackStack() => backStack.Clear();
+
+    private void PressBackButton()
+    {
+        if (!IsAlive(backButton) || !backButton!.isActiveAndEnabled || !backButton.IsInteractable()) return;
+        var rt = backButton.transform as RectTransform;
+        if (rt is null) return;
+        var hit = Engine.Canvases.Raycast(rt.TransformPoint(rt.rect.center));
+        if (hit is null || !hit.transform.IsChildOf(backButton.transform)) return;
+        backButton.Press();
+    }
 
     private Screen? GetScreenById(string id)
     {

@@ -23,6 +23,12 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     /// <summary>Opacity of the placement preview.</summary>
     public float shapePlacementAlpha = 0.5f;
 
+    /// <summary>
+    /// Where the piece in hand is drawn while dragged: a layer over everything on the screen, so that it
+    /// passes over the buttons and the top bar rather than under them. The board itself when unset.
+    /// </summary>
+    public RectTransform? dragLayer;
+
     // The grid cell under the anchor of the piece in hand when it was lifted off the grid; null for a piece
     // taken from the tray.
     private CellPos? liftedFromCell;
@@ -134,7 +140,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     }
 
     /// <summary>
-    /// Takes a piece into the player's hand: it leaves the tray or the grid for the board's top, keeping
+    /// Takes a piece into the player's hand: it leaves the tray or the grid for the drag layer's top, keeping
     /// its place on screen, is shown at the grid's cell size, and moves to the pointer.
     /// </summary>
     public void SetShapeObjectAsActive(ShapeObject shapeObject, Vector2 screenPosition)
@@ -149,12 +155,17 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
 
         try
         {
-            // Last child of the board: drawn over the grid, the tray and every hint.
-            container!.SetParent(transform, true);
+            // Last child of the drag layer: drawn over the grid, the tray, every hint and, with a layer of its
+            // own, over the rest of the screen.
+            Transform layer = EngineObject.IsNone(dragLayer) ? transform : dragLayer!;
+            container!.SetParent(layer, true);
             container.SetAsLastSibling();
             if (TileAt(shapeObject.shape.Anchor)?.tile is { } anchorCell)
             {
-                container.localScale = anchorCell.localScale;
+                // The cell's size on screen, whatever the scales between the grid and the layer.
+                Vector3 grid = gridContainer!.lossyScale, into = layer.lossyScale;
+                Vector3 cell = anchorCell.localScale;
+                container.localScale = new Vector3(cell.X * grid.X / into.X, cell.Y * grid.Y / into.Y, cell.Z);
             }
         }
         catch (InvalidOperationException ex)
@@ -293,7 +304,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     private void DragStep(ShapeObject piece, Vector2 screen)
     {
         RectTransform? container = piece.tileContainer;
-        RectTransform? board = RectT;
+        RectTransform? board = EngineObject.IsNone(container) ? null : container!.Parent as RectTransform ?? RectT;
         if (EngineObject.IsNone(container) || board is null || piece.tiles.Count == 0 || EngineObject.IsNone(piece.tiles[0]))
         {
             BoardLog.InCatch(Logger, null);

@@ -84,7 +84,7 @@ public static partial class FrameworkDemoScene
         AddScreen(screens, BuildAnimationPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
         AddScreen(screens, BuildListPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
 
-        BuildTopBar(root, sprites);
+        screens.backButton = BuildTopBar(root, sprites);
         BuildStackBar(root, sprites, demo);
 
         // Made after the screens and the bars so that an open popup is drawn over all of them.
@@ -123,7 +123,7 @@ public static partial class FrameworkDemoScene
         animationStyle = UIAnimation.Style.EaseOut,
     };
 
-    private static void BuildTopBar(Transform root, Sprites sprites)
+    private static Button BuildTopBar(Transform root, Sprites sprites)
     {
         var bar = UIFactory.Image(root, "top_bar", sprites.White, BarColor, new Vector2(0, -TopBarHeight / 2), new Vector2(0, TopBarHeight));
         bar.rectTransform.anchorMin = new Vector2(0, 1);
@@ -134,7 +134,7 @@ public static partial class FrameworkDemoScene
         var back = UIFactory.Image(t, "back_button", sprites.Button, Palette[3], new Vector2(110, 0), new Vector2(130, 120), ImageType.Sliced);
         back.rectTransform.AnchorAt(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
         UIFactory.Image(back.transform, "icon", sprites[StandardSprites.IconBack], Color.white, Vector2.Zero, new Vector2(76, 76)).raycastTarget = false;
-        back.gameObject.AddComponent<Button>();
+        var button = back.gameObject.AddComponent<Button>();
         back.gameObject.AddComponent<ScreenBackButton>().fadeDuration = TransitionSeconds;
 
         UIFactory.Text(t, "bar_title", "App framework", 54, Color.white, new Vector2(-20, 0), new Vector2(520, 100), TextAnchor.MiddleCenter, FontStyle.Bold).raycastTarget = false;
@@ -146,6 +146,7 @@ public static partial class FrameworkDemoScene
         var coins = UIFactory.Text(pill.transform, "coins_text", "", 52, Color.white, new Vector2(40, 0), new Vector2(170, 100), TextAnchor.MiddleCenter, FontStyle.Bold);
         coins.raycastTarget = false;
         coins.gameObject.AddComponent<CurrencyText>().currencyId = FrameworkDemo.Currency;
+        return button;
     }
 
     private static void BuildStackBar(Transform root, Sprites sprites, FrameworkDemo demo)

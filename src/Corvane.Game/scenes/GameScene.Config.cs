@@ -19,6 +19,7 @@ public static partial class GameScene
         public Image? gamePlayBG;
         public GameObject? bossGamePlayBG;
         public GameObject? upperTempbarImage;
+        public Button? backButton;
         public GameObject? crownImageBG;
         public Image? crownImage;
         public Text? rankText;

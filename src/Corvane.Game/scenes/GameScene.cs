@@ -89,11 +89,14 @@ public static partial class GameScene
         AddScreen(screenList, BuildGame(pages, sprites, refs));
         BuildTopBar(root, sprites, refs);
         BuildPanels(root, sprites, refs);
+        // The piece in hand passes over the screens, the top bar and the panels; popups still cover it.
+        refs.gameScreen!.gameArea!.dragLayer = UIFactory.Stretched(root, "hand_layer");
 
         // The screen manager starts after the top bar, so that the bar already listens when the screens'
         // set-up announces the first bundle.
         var screens = new GameObject("ScreenManager", false, managers.transform).AddComponent<ScreenManager>();
         screens.homeScreenId = HomeId;
+        screens.backButton = refs.backButton;
         screens.screens.AddRange(screenList);
 
         // The controller wakes after every object it refers to exists, and after the save manager and the
@@ -169,7 +172,8 @@ public static partial class GameScene
         var back = UIFactory.Image(t, "back_button", sprites.Button, Info, new Vector2(110, 0), new Vector2(130, 120), ImageType.Sliced);
         back.rectTransform.AnchorAt(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
         SceneLayout.Icon(back.transform, "icon", sprites[StandardSprites.IconBack], Vector2.Zero, new Vector2(76, 76));
-        back.gameObject.AddComponent<Button>().onClick.AddListener(() => ScreenManager.Instance?.Back());
+        refs.backButton = back.gameObject.AddComponent<Button>();
+        refs.backButton.onClick.AddListener(() => ScreenManager.Instance?.Back());
         topBar.backButton = back.gameObject.AddComponent<CanvasGroup>();
 
         topBar.headerText = SceneLayout.Label(t, "header_text", string.Empty, 60, Color.white, new Vector2(-30, 0), new Vector2(560, 110), FontStyle.Bold);

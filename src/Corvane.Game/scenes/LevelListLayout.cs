@@ -54,6 +54,8 @@ public static class LevelListLayout
         SceneLayout.Top((RectTransform)scroll.transform, 170 + 785);
         var layout = content.gameObject.GetComponent<VerticalLayoutGroup>()!;
         layout.padding = new RectOffset(0, 0, 30, 160);
+        // One wheel notch moves one row of the path.
+        scroll.scrollSensitivity = RowHeight;
         screen.levelListScrollRect = scroll;
         screen.levelListContainer = content;
 

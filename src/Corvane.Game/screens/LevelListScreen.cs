@@ -51,7 +51,10 @@ public class LevelListScreen : Screen
         levelListHandler?.Refresh();
     }
 
-    /// <summary>Handler of "PackSelected": another pack rebuilds the list from the top; the same pack keeps it as it is.</summary>
+    /// <summary>
+    /// Handler of "PackSelected": another pack rebuilds the list, scrolled to the pack's first playable level;
+    /// the same pack keeps its list and scroll position.
+    /// </summary>
     public void OnPackSelected(string eventId, object?[] data)
     {
         if (data is not { Length: > 0 } || data[0] is not PackInfo pack)
@@ -64,7 +67,7 @@ public class LevelListScreen : Screen
         UpdateList(pack);
     }
 
-    /// <summary>Lists the levels of <paramref name="packInfo"/>, scrolled to the top.</summary>
+    /// <summary>Lists the levels of <paramref name="packInfo"/>, scrolled to its first playable level (the top when it has none).</summary>
     public void UpdateList(PackInfo packInfo) => Fill(packInfo, keepPosition: false);
 
     /// <summary>The same as <see cref="UpdateList"/> through the list's temporary-list path.</summary>
@@ -114,6 +117,7 @@ public class LevelListScreen : Screen
         {
             if (keepPosition) levelListHandler.UpdateDataObjectsTemp(levels);
             else levelListHandler.UpdateDataObjects(levels);
+            ShowFirstPlayable(packInfo);
             return;
         }
 
@@ -128,6 +132,26 @@ public class LevelListScreen : Screen
             OnListItemClicked = OnLevelListItemClicked,
         };
         levelListHandler.Setup();
+        ShowFirstPlayable(packInfo);
+    }
+
+    private void ShowFirstPlayable(PackInfo packInfo)
+    {
+        int playable = FirstPlayableIndex(packInfo);
+        if (playable > 0) levelListHandler?.ScrollToRow(playable);
+    }
+
+    /// <summary>The index of the pack's first level that is neither completed nor locked; −1 when every level is done.</summary>
+    private static int FirstPlayableIndex(PackInfo packInfo)
+    {
+        if (GameManager.Instance is not { } manager) return -1;
+        var levels = packInfo.LevelDatas;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (!manager.IsLevelCompleted(levels[i]) && !manager.IsLevelLocked(levels[i])) return i;
+        }
+
+        return -1;
     }
 
     private static void ShowLockHint(string text)

@@ -33,11 +33,6 @@ public sealed class FrameworkSceneTests
         Assert.True(Near(r, 0x2E) && Near(g, 0xC4) && Near(bl, 0xF1), $"swipe card is ({r},{g},{bl}) at {hero}; {after.All}");
         Assert.NotEqual(a.At(hero.X, hero.Y), b.At(hero.X, hero.Y));
         Assert.True(Png.DifferingShare(a, b) > 0.2, "the two screens look alike");
-
-        string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
-        Directory.CreateDirectory(docs);
-        File.Copy(home, Path.Combine(docs, "framework-home.png"), overwrite: true);
-        File.Copy(swiped, Path.Combine(docs, "framework-swipe.png"), overwrite: true);
     }
 
     [SkippableFact]

@@ -40,7 +40,15 @@ public static class GameProcess
         }
     }
 
-    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>The window size scripted runs use, so that their pictures and pointer positions do not depend on the screen.</summary>
+    public const string ScriptedWindowSize = "540x960";
+
+    /// <summary>Runs the game to its end; the window is <see cref="ScriptedWindowSize"/> unless the arguments name a size or <paramref name="windowSize"/> is null.</summary>
+    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? windowSize = ScriptedWindowSize) =>
+        Launch(args, environment, windowSize).WaitForExit();
+
+    /// <summary>Starts the game and returns while it runs, for tests that drive its window from outside.</summary>
+    public static RunningGame Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? windowSize = ScriptedWindowSize)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -51,22 +59,20 @@ public static class GameProcess
             StandardErrorEncoding = Encoding.UTF8,
         };
         psi.ArgumentList.Add(GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var list = args.ToList();
+        foreach (var a in list) psi.ArgumentList.Add(a);
+        if (windowSize is not null && !list.Contains("--window-size"))
+        {
+            psi.ArgumentList.Add("--window-size");
+            psi.ArgumentList.Add(windowSize);
+        }
+
         // Colour codes would split the log's words.
         psi.Environment["DOTNET_SYSTEM_CONSOLE_ALLOW_ANSI_COLOR_REDIRECTION"] = "0";
         psi.Environment["NO_COLOR"] = "1";
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {Limit.TotalSeconds} s. Output so far: {stdout.Result}{stderr.Result}");
-        }
-        p.WaitForExit();
-        return new GameRun(p.ExitCode, stdout.Result, stderr.Result);
+        return new RunningGame(Process.Start(psi)!, Limit);
     }
 
     /// <summary>A fresh, writable data folder for one run.</summary>
@@ -82,5 +88,38 @@ public static class GameProcess
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Corvane.slnx"))) return d.FullName;
         throw new DirectoryNotFoundException("The repository root (Corvane.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>A game started by <see cref="GameProcess.Launch"/>, its output read as it comes.</summary>
+public sealed class RunningGame
+{
+    private readonly Process process;
+    private readonly TimeSpan limit;
+    private readonly Task<string> stdout;
+    private readonly Task<string> stderr;
+
+    internal RunningGame(Process process, TimeSpan limit)
+    {
+        this.process = process;
+        this.limit = limit;
+        stdout = process.StandardOutput.ReadToEndAsync();
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Waits for the game to end (it is killed after the time limit) and returns what it printed.</summary>
+    public GameRun WaitForExit()
+    {
+        using (process)
+        {
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not exit within {limit.TotalSeconds} s. Output so far: {stdout.Result}{stderr.Result}");
+            }
+
+            process.WaitForExit();
+            return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+        }
     }
 }

@@ -61,10 +61,6 @@ public sealed partial class WindowTests
         // The scene's background in the corner: the scene as built, not a blank window.
         var (r, g, b) = png.At(5, 5);
         Assert.True(Near(r, 0x1F) && Near(g, 0x2A) && Near(b, 0x4D), $"background is ({r},{g},{b})");
-
-        string docs = Path.Combine(GameProcess.RepositoryRoot, "docs", "screenshots");
-        Directory.CreateDirectory(docs);
-        File.Copy(shot, Path.Combine(docs, "demo.png"), overwrite: true);
     }
 
     [SkippableFact]

@@ -87,11 +87,11 @@ public sealed class FrameworkDemoSceneTests : IDisposable
     [Theory]
     [InlineData("main", 1)]
     [InlineData("swipe_screen", 0)]
-    public void Esc_quits_only_from_the_home_screen(string screen, int quits)
+    public void Esc_quits_from_the_home_screen_and_goes_back_from_any_other(string screen, int quits)
     {
         if (screen != "main") Tap("open_swipe");
         game.Host.PressKey(Key.Escape);
-        Assert.Equal((quits, screen), (quitRequests, Screens.CurrentScreenId));
+        Assert.Equal((quits, "main"), (quitRequests, Screens.CurrentScreenId));
     }
 
     [Fact]

@@ -375,6 +375,71 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Esc_does_what_the_back_button_does_on_every_screen_but_home()
+    {
+        StartFromHome();
+        game.Host.StepSeconds(0.6f);
+        foreach (string expected in new[] { "pack_levels", "bundles", "main" })
+        {
+            game.Host.PressKey(Key.Escape);
+            game.Host.StepSeconds(0.6f);
+            Assert.Equal(expected, Screens.CurrentScreenId);
+        }
+
+        Assert.False(game.Engine.Application.isQuitting);
+    }
+
+    [Fact]
+    public void Esc_leaves_a_solved_level_alone_while_its_result_is_on_the_way_like_the_covered_back_button()
+    {
+        StartFromHome();
+        var level = player.Manager.ActiveLevelData!;
+        for (int i = 0; i < level.Shapes.Count; i++) player.Perform(player.PlanDrop(i));
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        Assert.Equal("game", Screens.CurrentScreenId);
+        game.Host.StepSeconds(1.4f);
+        Assert.NotNull(game.Engine.Find("level_complete"));
+    }
+
+    [Fact]
+    public void The_piece_in_hand_is_drawn_over_the_buttons_and_the_top_bar()
+    {
+        StartFromHome();
+        var gesture = player.PlanDrop(0);
+        var reset = player.CentreOf("reset_button");
+        game.Host.PointerDown(gesture.Press);
+        game.Host.Step();
+        game.Host.PointerMove(reset);
+        game.Host.Step();
+
+        var piece = player.Board.activeShapeObject!;
+        int lastBelow = -1, firstPiece = int.MaxValue;
+        var commands = game.Engine.DrawList.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var source = commands[i].Source;
+            if (source is null) continue;
+            if (source.transform.IsChildOf(piece.tileContainer!)) firstPiece = Math.Min(firstPiece, i);
+            else if (source.transform.IsChildOf(game.Host.Find("reset_button").transform) || source.transform.IsChildOf(game.Host.Find("hint_button").transform)
+                || source.transform.IsChildOf(game.Host.Find("top_bar").transform))
+            {
+                lastBelow = i;
+            }
+        }
+
+        Assert.True(firstPiece < int.MaxValue, "the piece in hand is not drawn");
+        Assert.True(lastBelow < firstPiece, $"the piece (from command {firstPiece}) is drawn under a button or the bar (command {lastBelow})");
+
+        // Dropped off the board it goes home to its slot, at tray size, as before.
+        game.Host.PointerUp(reset);
+        game.Host.Step();
+        Assert.False(piece.isOnGrid);
+        Assert.True(piece.tileContainer!.IsChildOf(player.Board.transform));
+    }
+
+    [Fact]
     public void The_top_bar_header_and_back_button_follow_the_screens()
     {
         var bar = game.Engine.FindObjectOfType<TopBar>()!;

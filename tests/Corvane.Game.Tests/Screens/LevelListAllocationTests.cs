@@ -14,7 +14,9 @@ public sealed class LevelListAllocationTests : IDisposable
         scene.Manager.packLastCompletedLevel["open"] = 40;
         scene.OpenPack(scene.Open);
         var content = scene.List.levelListContainer!;
-        // Warm: one fling down the whole list and back, so the pool holds every node a fling needs.
+        // Warm: one fling down the whole list from its top and back, so the pool holds every node a fling needs.
+        content.anchoredPosition = Vector2.Zero;
+        scene.Step(2);
         FlingToBottom();
         content.anchoredPosition = Vector2.Zero;
         scene.Step(2);

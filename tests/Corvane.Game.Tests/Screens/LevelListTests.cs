@@ -141,4 +141,37 @@ public sealed class LevelListTests : IDisposable
         Assert.Equal(("TRI", 0f), (scene.List.packNameText!.text, content.anchoredPosition.Y));
         Assert.Equal(State.Playable, StateOf(scene.Node(1)!));
     }
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(25, 27)]
+    [InlineData(98, 100)]
+    public void A_pack_opens_with_its_first_playable_level_in_view(int lastCompleted, int playable)
+    {
+        if (lastCompleted >= 0) scene.Manager.packLastCompletedLevel["open"] = lastCompleted;
+        scene.OpenPack(scene.Open);
+
+        // Bound at once, before a frame has run, and wholly inside the viewport.
+        var node = scene.Node(playable);
+        Assert.NotNull(node);
+        Assert.Equal(State.Playable, StateOf(node));
+        var view = scene.List.levelListScrollRect!.viewport!.GetWorldRect();
+        var number = node.levelNumberText!.rectTransform.GetWorldRect();
+        Assert.True(view.yMin <= number.yMin && number.yMax <= view.yMax, $"level {playable} at {number} is outside the view {view}");
+        Assert.Equal(playable == 1, scene.Node(1) is not null);
+    }
+
+    [Fact]
+    public void One_wheel_notch_moves_the_list_by_one_row()
+    {
+        scene.OpenPack(scene.Open);
+        var content = scene.List.levelListContainer!;
+        var centre = scene.List.levelListScrollRect!.viewport!.GetWorldRect().center;
+
+        scene.Game.Host.Scroll(centre, -1f);
+        scene.Step();
+        Assert.Equal(LevelListLayout.RowHeight, content.anchoredPosition.Y, 1);
+        scene.Game.Host.Scroll(centre, -2f);
+        scene.Step();
+        Assert.Equal(3 * LevelListLayout.RowHeight, content.anchoredPosition.Y, 1);
+    }
 }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Corvane.Blocks;
+using Corvane.Game.Tests.Scenes;
+using Corvane.Platform.Hosting;
+
+namespace Corvane.Desktop.Tests.Window;
+
+/// <summary>
+/// The way from the home screen to the first level and through it, worked out headless on a screen of the
+/// scripted window's size, so that real-window tests know where to press (window pixels, y down).
+/// </summary>
+internal static class PlayRoute
+{
+    public const int Width = 540, Height = 960;
+
+    public sealed record PlayPlan(Vector2 Skip, Vector2 Play, Vector2 Pack, Vector2 Level, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard, Vector2 NextLevel);
+
+    /// <summary>
+    /// Plays the same start headless on a screen of the window's size, which scales the canvas exactly as the
+    /// window does, and records where every press and move went.
+    /// </summary>
+    public static PlayPlan Plan()
+    {
+        string data = GameProcess.TempDataDir();
+        GameStatics.ResetAll();
+        using var host = new HeadlessHost(Width, Height);
+        host.Engine.Application.persistentDataPath = data;
+        GameScene.Register(host.Engine);
+        host.LoadScene(GameScene.SceneName);
+        host.Step(2);
+        var player = new GameScenePlayer(host);
+        var skip = player.Tap("skip_button");
+        var taps = player.OpenLevel(0, 1);
+
+        var gestures = new List<GameScenePlayer.Gesture>();
+        Vector2 anchorOffset = default;
+        for (int i = 0; i < player.Board.shapeObjects.Count; i++)
+        {
+            var gesture = player.PlanDrop(i);
+            if (i == 0) anchorOffset = player.CellCentre(player.Board.shapeObjects[0].shape.Anchor) - gesture.Release;
+            player.Perform(gesture);
+            gestures.Add(gesture);
+        }
+
+        host.StepSeconds(3f);
+        // A plain spot of the result card near its lower left corner, clear of its rounding and buttons.
+        var cardRt = host.Find("level_complete").transform.Find("container")!.GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
+        var corner = cardRt.TransformPoint(new Vector2(cardRt.rect.xMin + 40, cardRt.rect.yMin + 40));
+        var next = HeadlessHost.CenterOf(host.Find("next_level_button"));
+        GameStatics.ResetAll();
+        return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next);
+    }
+
+    /// <summary>
+    /// Where level <paramref name="number"/>'s node is once the first pack is opened, for a player whose save
+    /// is in <paramref name="data"/> (copied, so the real window starts from the same save): the points
+    /// tapped on the way (skip, Play, the pack) and the node's centre, or null when the node is not in view.
+    /// </summary>
+    public static (List<Vector2> Taps, Vector2? Node) OpenFirstPack(string data, int number)
+    {
+        string copy = GameProcess.TempDataDir();
+        foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        GameStatics.ResetAll();
+        using var host = new HeadlessHost(Width, Height);
+        host.Engine.Application.persistentDataPath = copy;
+        GameScene.Register(host.Engine);
+        host.LoadScene(GameScene.SceneName);
+        host.Step(2);
+        var player = new GameScenePlayer(host);
+        var taps = new List<Vector2> { player.Tap("skip_button") };
+        taps.Add(player.TapAndSettle(host.Find("play_button")));
+        taps.Add(player.TapAndSettle(player.PackItems()[0].gameObject));
+        var row = host.Engine.FindObjectOfType<LevelListScreen>()!.levelListHandler!.Placeholders[number - 1];
+        Vector2? node = row.childCount == 1 ? HeadlessHost.CenterOf(row.GetChild(0).gameObject.GetComponent<LevelListItem>()!.levelNumberText!.gameObject) : null;
+        GameStatics.ResetAll();
+        return (taps, node);
+    }
+
+    /// <summary>A screen point (y up from the bottom) as a window pixel (y down from the top).</summary>
+    public static (int X, int Y) Window(Vector2 screen) => ((int)MathF.Round(screen.X), (int)MathF.Round(Height - screen.Y));
+
+    public static bool Near((byte r, byte g, byte b) actual, Corvane.Platform.Color expected, int tolerance = 48) =>
+        Math.Abs(actual.r - expected.r * 255) <= tolerance && Math.Abs(actual.g - expected.g * 255) <= tolerance && Math.Abs(actual.b - expected.b * 255) <= tolerance;
+}
