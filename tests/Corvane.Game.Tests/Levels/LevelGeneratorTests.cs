@@ -27,6 +27,18 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void TheShippedLevelsStayWithinWhatTheGameReads()
+    {
+        // The game reads level files of at most 64 KB, 32 rows and columns and 64 shapes.
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(LevelFixtures.ContentFolder, "levels"), "*.txt", SearchOption.AllDirectories))
+        {
+            var level = new LevelData(TextResource.FromFile(file), "limits", 0);
+            Assert.True(new FileInfo(file).Length <= 64 * 1024, file);
+            Assert.True(level.XCells <= 32 && level.YCells <= 32 && level.Shapes.Count <= 64, file);
+        }
+    }
+
+    [Fact]
     public void TheSeedRegeneratesThePackConfiguration()
     {
         Assert.Equal(File.ReadAllText(Path.Combine(LevelFixtures.ContentFolder, "packs.json")), GenerateCommand.PacksJson(plans));

@@ -131,7 +131,8 @@ internal static class ContentPlan
         for (int i = 0; i < DailyLevels; i++)
         {
             // A week-like rhythm within one band: each run of ten rises to its boss; the kinds of grid
-            // take turns.
+            // take turns. Blocks and piece sizes are those of a level of the second or third pack at the
+            // matching place.
             int day = i % 10;
             int like = day >= 5 ? 2 : 1;
             double target = DifficultyModel.IsBoss(i) ? 84 : 34 + 4 * day;

@@ -31,13 +31,9 @@ internal static class LevelGenerator
     private const int attemptsPerLevel = 40;
     private const int repairsPerBoard = 80;
 
-    /// <summary>
-    /// Generates a level of <paramref name="plan"/> from <paramref name="seed"/>.
-    /// </summary>
+    /// <summary>Generates a level of <paramref name="plan"/> from <paramref name="seed"/>.</summary>
     /// <exception cref="InvalidOperationException">No board settled (a plan that asks for the impossible).</exception>
-    public static GeneratedLevel Generate(LevelPlan plan, ulong seed) => GenerateOne(plan, seed);
-
-    private static GeneratedLevel GenerateOne(LevelPlan plan, ulong seed)
+    public static GeneratedLevel Generate(LevelPlan plan, ulong seed)
     {
         var rng = new Rng(seed);
         for (int attempt = 1; attempt <= attemptsPerLevel; attempt++)
