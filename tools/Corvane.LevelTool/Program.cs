@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Corvane.LevelTool.Commands;
+using Corvane.LevelTool.Solving;
 
 namespace Corvane.LevelTool;
 
@@ -46,14 +47,23 @@ public static class Program
         var map = new Command("map", "Print the grid cells a shape covers with its anchor on (X, Y), and whether it fits on an empty board") { mapFile, mapShape, mapX, mapY };
         map.SetAction(r => MapCommand.Run(r.GetValue(mapFile)!, r.GetValue(mapShape), r.GetValue(mapX), r.GetValue(mapY), output, error));
 
+        Option<long> StepBudget() => new("--step-budget")
+        {
+            Description = "Solver steps (placements tried) allowed per level; a level that needs more is reported as a fault",
+            HelpName = "N",
+            DefaultValueFactory = _ => LevelSolver.DefaultStepBudget,
+        };
+
         var solveFile = new Argument<string>("FILE") { Description = "A level file" };
         var limit = new Option<int>("--limit") { Description = "Stop counting at N solutions", HelpName = "N", DefaultValueFactory = _ => SolveCommand.DefaultLimit };
-        var solve = new Command("solve", "Count the level's solutions (up to N) and print one") { solveFile, limit };
-        solve.SetAction(r => SolveCommand.Run(r.GetValue(solveFile)!, r.GetValue(limit), output, error));
+        var solveBudget = StepBudget();
+        var solve = new Command("solve", "Count the level's solutions (up to N) and print one") { solveFile, limit, solveBudget };
+        solve.SetAction(r => SolveCommand.Run(r.GetValue(solveFile)!, r.GetValue(limit), r.GetValue(solveBudget), output, error));
 
         var validatePath = new Argument<string>("PATH") { Description = "A level file, or a folder searched recursively (with packs.json when it is the content folder or holds it)" };
-        var validate = new Command("validate", "Check level files (format, cells, connected shapes, timestamps, exactly one solution) and the pack configuration") { validatePath };
-        validate.SetAction(r => ValidateCommand.Run(r.GetValue(validatePath)!, output, error));
+        var validateBudget = StepBudget();
+        var validate = new Command("validate", "Check level files (format, cells, connected shapes, timestamps, exactly one solution) and the pack configuration") { validatePath, validateBudget };
+        validate.SetAction(r => ValidateCommand.Run(r.GetValue(validatePath)!, r.GetValue(validateBudget), output, error));
 
         var seed = new Option<long>("--seed") { Description = "Seed of the content", HelpName = "S", DefaultValueFactory = _ => GenerateCommand.DefaultSeed };
         var outDir = new Option<string>("--out") { Description = "Content folder to write", HelpName = "DIR", DefaultValueFactory = _ => "content" };
@@ -62,8 +72,9 @@ public static class Program
             liveProgress: ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected));
 
         var statsPath = new Argument<string>("PATH") { Description = "The content folder (or a folder of level files)", DefaultValueFactory = _ => "content" };
-        var stats = new Command("stats", "Print grid sizes, shape counts and sizes and a difficulty measure per pack") { statsPath };
-        stats.SetAction(r => StatsCommand.Run(r.GetValue(statsPath)!, output, error));
+        var statsBudget = StepBudget();
+        var stats = new Command("stats", "Print grid sizes, shape counts and sizes, solver effort and the difficulty curve per pack; fail when a pack does not climb") { statsPath, statsBudget };
+        stats.SetAction(r => StatsCommand.Run(r.GetValue(statsPath)!, r.GetValue(statsBudget), output, error));
 
         foreach (Command command in new[] { info, map, solve, validate, generate, stats })
         {

@@ -5,8 +5,10 @@ using Corvane.Platform.UI;
 namespace Corvane.Blocks;
 
 /// <summary>
-/// The screen "bundles": one bundle of packs at a time, its name as a header, arrows to page between bundles
-/// and a scrolling list with one item per pack. An open pack opens the level list; a locked one opens the pack
+/// The screen "bundles": one bundle of packs at a time, its name as a header, arrows to page between the
+/// playable bundles and a scrolling list with one item per pack. The tutorial and daily-puzzle bundles that
+/// follow them are not pages: they are reached through their own buttons (the tutorial button here and the
+/// welcome, the daily puzzle from the home screen), so the daily puzzle is never played as an ordinary pack. An open pack opens the level list; a locked one opens the pack
 /// unlock popup, and a successful unlock opens the pack at once. Paging slides the old list out and the new one
 /// in, so the screen keeps two list containers and swaps them. The scene's tutorial, skip-tutorial, daily-puzzle
 /// and rating buttons call this screen too (BundleScreen.Entries.cs).
@@ -57,6 +59,12 @@ public partial class BundleScreen : Screen
     /// <summary>The bundle shown now, or null when none is configured.</summary>
     public BundleInfo? CurrentBundle => Bundles is { } bundles && currentBundleIndex >= 0 && currentBundleIndex < bundles.Count ? bundles[currentBundleIndex] : null;
 
+    /// <summary>
+    /// Bundles the arrows page through: those before the tutorial bundle, or all of them when fewer are
+    /// configured.
+    /// </summary>
+    public static int PageCount => Math.Min(Bundles?.Count ?? 0, TutorialBundleIndex);
+
     private static List<BundleInfo>? Bundles => GameManager.Instance?.bundleInfos;
 
     /// <inheritdoc />
@@ -101,7 +109,7 @@ public partial class BundleScreen : Screen
         if (isAnimatingContainers) return;
         int target = currentBundleIndex + step;
         // The arrows' interactability keeps the index in range; a call from elsewhere must not break it.
-        if (Bundles is not { } bundles || target < 0 || target >= bundles.Count) return;
+        if (target < 0 || target >= PageCount) return;
         previousBundleIndex = currentBundleIndex;
         SetBundleIndex(target);
         UpdateUI(true);
@@ -175,9 +183,8 @@ public partial class BundleScreen : Screen
 
     private void UpdateBundleHeader(BundleInfo bundleInfo, bool animate)
     {
-        int count = Bundles?.Count ?? 0;
         if (leftBundleButton is not null) leftBundleButton.interactable = currentBundleIndex > 0;
-        if (rightBundleButton is not null) rightBundleButton.interactable = currentBundleIndex < count - 1;
+        if (rightBundleButton is not null) rightBundleButton.interactable = currentBundleIndex < PageCount - 1;
         if (bundleText is null) return;
         if (animate) UIAnimation.SwapText(bundleText, bundleInfo.bundleName, SlideSeconds);
         else bundleText.text = bundleInfo.bundleName;

@@ -1,5 +1,6 @@
 using Corvane.LevelTool;
 using Corvane.LevelTool.Commands;
+using Corvane.LevelTool.Solving;
 
 namespace Corvane.Game.Tests.Levels;
 
@@ -165,13 +166,66 @@ public class LevelToolTests
         }
     }
 
+    [Theory]
+    [InlineData("solve")]
+    [InlineData("validate")]
+    [InlineData("stats")]
+    public void ALevelThatOutrunsTheStepBudgetIsAFaultNamingTheFile(string command)
+    {
+        // The two-shape level needs two placements to settle; a budget of one stops the search.
+        string folder = LevelFixtures.FixturePath("validate");
+        string file = Path.Combine(folder, "good.txt");
+        string path = command == "stats" ? Path.Combine(folder, "..", "falling-pack", "levels", "b") : file;
+
+        (int code, _, string error) = Run(command, path, "--step-budget", "1");
+
+        Assert.Equal(1, code);
+        string given = command == "stats" ? Path.Combine(path, "1.txt") : file;
+        Assert.Contains(given + ": the solver gave up after 1 steps without settling how many solutions there are (the step budget; --step-budget sets it)", error.Split('\n'));
+        Assert.Equal(0, Run(command, path).code);
+    }
+
+    [Fact]
+    public void StatsChartsEachPackAndFailsWhereAPackDoesNotClimb()
+    {
+        string folder = LevelFixtures.FixturePath("falling-pack");
+
+        (int code, string output, string error) = Run("stats", folder);
+
+        // Pack a: plain levels of 28 and 20 points, then 8 at level 12; its boss level has 24 against 20.
+        // Pack b: twelve points throughout, below a's middle.
+        Assert.Equal(1, code);
+        Assert.Equal(
+            [
+                "a: the smoothed difficulty falls from 24 to 20 at level 12",
+                "a: boss level 10 (24 points) is not a peak: 1.20 times its neighbours, not 1.5",
+                "b: starts at 12 points, easier than the middle of a (24)",
+            ],
+            error.Split('\n'));
+        Assert.Contains("  level    █████▅▅▅▅▇▅▁  8 .. 28 points, boss levels 1.20 .. 1.20 times their neighbours", output.Split('\n'));
+        Assert.Contains("  smoothed ▇▇▇▇▇▇▇▇▇ ▇▅  starts 24, middle 24, ends 20", output.Split('\n'));
+    }
+
+    [Fact]
+    public void TheShippedContentClimbs()
+    {
+        (int code, string output, string error) = Run("stats", LevelFixtures.ContentFolder);
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        string[] lines = output.Split('\n');
+        Assert.Equal(14, lines.Count(l => l.StartsWith("  level    ", StringComparison.Ordinal)));
+        // The tutorial is too short to smooth; the daily puzzle keeps a band, not a climb.
+        Assert.Equal(13, lines.Count(l => l.StartsWith("  smoothed ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void TheShippedContentIsValid()
     {
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = ValidateCommand.Run(LevelFixtures.ContentFolder, output, error);
+        int code = ValidateCommand.Run(LevelFixtures.ContentFolder, LevelSolver.DefaultStepBudget, output, error);
 
         Assert.Equal("", error.ToString());
         Assert.Equal(0, code);

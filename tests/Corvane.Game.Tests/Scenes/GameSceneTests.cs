@@ -84,6 +84,32 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_bundle_arrows_page_through_the_three_playable_bundles_and_the_tutorial_button_still_starts_the_tutorial()
+    {
+        player.Tap("skip_button");
+        player.TapAndSettle(game.Host.Find("play_button"));
+        var right = game.Host.Find("right_bundle_button").GetComponent<Button>()!;
+        var pages = new List<string> { TextOf("bundle_text").text };
+        for (int i = 0; i < 5 && right.interactable; i++)
+        {
+            player.TapAndSettle(right.gameObject);
+            pages.Add(TextOf("bundle_text").text);
+        }
+
+        Assert.Equal(["SQUARES", "TRIANGLES", "HEXAGONS"], pages);
+        Assert.Equal(["hexagons_1", "hexagons_2", "hexagons_3", "hexagons_4"], player.PackItems().Select(i => ((PackInfo)i.Data!).packId));
+        player.TapAndSettle(right.gameObject);
+        Assert.Equal("HEXAGONS", TextOf("bundle_text").text);
+
+        var left = game.Host.Find("left_bundle_button").GetComponent<Button>()!;
+        for (int i = 0; i < 2; i++) player.TapAndSettle(left.gameObject);
+        Assert.Equal(("SQUARES", false), (TextOf("bundle_text").text, left.interactable));
+
+        player.TapAndSettle(game.Host.Find("bundles/tutorial_button"));
+        Assert.Equal(("game", "tutorial_0"), (Screens.CurrentScreenId, player.Manager.ActiveLevelData!.Id));
+    }
+
+    [Fact]
     public void Solving_the_level_by_dragging_celebrates_completes_after_1_3_s_and_stops_input()
     {
         StartFromHome();

@@ -58,18 +58,22 @@ public sealed class BundleScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_last_bundle_turns_the_right_arrow_off_and_a_missing_template_falls_back_to_the_default_item()
+    public void The_arrows_stop_at_the_last_playable_bundle_and_a_missing_template_falls_back_to_the_default_item()
     {
         scene.ShowBundles();
+        var headers = new List<string> { Header.text };
         for (int i = 0; i < 4; i++)
         {
-            scene.Bundles.OnRightButtonClicked();
+            scene.Click(scene.Bundles.rightBundleButton!.gameObject);
             scene.Game.Host.StepSeconds(BundleScreen.SlideSeconds);
+            headers.Add(Header.text);
         }
 
-        Assert.Equal(("DAILY", false, true), (Header.text, scene.Bundles.rightBundleButton!.interactable, scene.Bundles.leftBundleButton!.interactable));
+        // The tutorial and the daily puzzle have their own buttons; they are not pages.
+        Assert.Equal(["SQUARES", "TRIANGLES", "HEXAGONS", "HEXAGONS", "HEXAGONS"], headers);
+        Assert.Equal((2, false, true), (scene.Bundles.currentBundleIndex, scene.Bundles.rightBundleButton!.interactable, scene.Bundles.leftBundleButton!.interactable));
         scene.Bundles.OnRightButtonClicked();
-        Assert.Equal(4, scene.Bundles.currentBundleIndex);
+        Assert.Equal(2, scene.Bundles.currentBundleIndex);
         Assert.Contains(scene.Game.Lines(), l => l.Contains("\"no_such_template\"", StringComparison.Ordinal));
         Assert.Equal(BundleScreenLayout.DefaultItemTemplate, scene.Bundles.packListPools[2]!.objectPrefab.Name);
     }

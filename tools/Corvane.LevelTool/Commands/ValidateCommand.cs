@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Corvane.LevelTool.Solving;
 using Corvane.LevelTool.Validation;
 
 namespace Corvane.LevelTool.Commands;
@@ -8,10 +9,16 @@ namespace Corvane.LevelTool.Commands;
 internal static class ValidateCommand
 {
     /// <summary>Runs the command; returns 0 when nothing is wrong.</summary>
-    public static int Run(string path, TextWriter output, TextWriter error)
+    public static int Run(string path, long stepBudget, TextWriter output, TextWriter error)
     {
+        if (stepBudget < 1)
+        {
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, "--step-budget must be 1 or more (got {0})", stepBudget));
+            return ExitCodes.Usage;
+        }
+
         var clock = Stopwatch.StartNew();
-        ValidationReport report = ContentValidator.Validate(path);
+        ValidationReport report = ContentValidator.Validate(path, stepBudget);
         foreach (Fault fault in report.Faults)
         {
             error.WriteLine(fault.ToString());

@@ -1,6 +1,21 @@
 using Corvane.Blocks;
+using Corvane.LevelTool.Difficulty;
 
 namespace Corvane.LevelTool.Generation;
+
+/// <summary>
+/// One level of the content to write: the difficulty it should have (<see cref="DifficultyModel"/> points)
+/// and a few plans of boards near it. A candidate level is made of each plan, and the one that fits the
+/// pack's curve best is kept (<see cref="CurveSelection"/>).
+/// </summary>
+internal sealed record LevelSlot(string PackId, int Index, double Target, IReadOnlyList<LevelPlan> Variants)
+{
+    /// <summary>True for every tenth level.</summary>
+    public bool IsBoss => DifficultyModel.IsBoss(Index);
+
+    /// <summary>The level's file path relative to the content folder.</summary>
+    public string RelativePath => FormattableString.Invariant($"levels/{PackId}/{Index + 1}.txt");
+}
 
 /// <summary>One pack of the content to write.</summary>
 internal sealed record PackPlan(
@@ -11,20 +26,22 @@ internal sealed record PackPlan(
     int Coins,
     int Ads,
     int PackIndex,
-    IReadOnlyList<LevelPlan> Levels)
+    IReadOnlyList<LevelSlot> Levels)
 {
     /// <summary>Name of the crown image of the pack.</summary>
     public string CrownSprite => "crown_" + PackId;
 }
 
-/// <summary>One bundle of the content to write.</summary>
-internal sealed record BundlePlan(string Name, IReadOnlyList<PackPlan> Packs);
+/// <summary>One bundle of the content to write; <paramref name="Climbs"/> is false for the tutorial and the daily puzzle, which keep no curve.</summary>
+internal sealed record BundlePlan(string Name, IReadOnlyList<PackPlan> Packs, bool Climbs = true);
 
 /// <summary>
 /// The whole content: five bundles (squares, triangles, hexagons with four packs of 100 levels each,
-/// the two-level tutorial and the 101-level daily puzzle) and how hard each level is. Difficulty rises
-/// through a pack (bigger grids, more and smaller pieces, cut outlines and blocked cells); every tenth
-/// level is a notch harder than its neighbours.
+/// the two-level tutorial and the 101-level daily puzzle) and how hard each level is. Through each pack of
+/// the first three bundles the difficulty climbs in a straight line (bigger boards, more pieces, more
+/// blocked cells), each pack starting above the middle of the one before; every tenth level, the boss
+/// level, aims at <see cref="BossLift"/> times the line. The daily puzzles stay within a band, rising to
+/// a peak every ten days.
 /// </summary>
 internal static class ContentPlan
 {
@@ -71,54 +88,109 @@ internal static class ContentPlan
         ("hexagons_4", "Queen Bee", "The hardest hexagon puzzles."),
     ];
 
-    /// <summary>The content's bundles, packs and level plans; outlines are drawn from <paramref name="seed"/>.</summary>
+    /// <summary>Difficulty points of the first and the last level of each pack of a bundle, boss levels aside.</summary>
+    public static readonly (double first, double last)[] PackRange = [(14, 50), (39, 66), (53, 82), (68, 96)];
+
+    /// <summary>What a boss level aims at, in times the line at its place: well above the peak it must be.</summary>
+    public const double BossLift = 1.7;
+
+    /// <summary>Candidate boards planned for each level, made a batch at a time while the level wants more.</summary>
+    public const int Variants = 12;
+
+    /// <summary>Candidate boards planned for a boss level, whose bigger boards miss more often.</summary>
+    public const int BossVariants = 30;
+
+    /// <summary>Candidates made at a time for <paramref name="slot"/>.</summary>
+    public static int Batch(LevelSlot slot) => slot.IsBoss ? 10 : 6;
+
+    /// <summary>Largest number of rows or columns of a generated board (the game reads no more).</summary>
+    public const int MaxSide = 32;
+
+    /// <summary>The content's bundles, packs and level plans; outlines and board sizes are drawn from <paramref name="seed"/>.</summary>
     public static List<BundlePlan> Build(long seed)
     {
         var rng = new Rng(Rng.Derive(seed, "plan"));
         int packIndex = 0;
         var bundles = new List<BundlePlan>
         {
-            Bundle("SQUARES", squarePacks, ref packIndex, (p, i) => Square(p, i, rng)),
-            Bundle("TRIANGLES", trianglePacks, ref packIndex, (p, i) => Triangle(p, i, rng)),
-            Bundle("HEXAGONS", hexagonPacks, ref packIndex, (p, i) => Hexagon(p, i, p == 0 || (p >= 2 && i % 2 == 0), rng)),
+            Bundle("SQUARES", squarePacks, ref packIndex, (p, i, t) => Variant(LevelData.LevelType.Square, true, p, i, t, rng)),
+            Bundle("TRIANGLES", trianglePacks, ref packIndex, (p, i, t) => Variant(LevelData.LevelType.Triangle, true, p, i, t, rng)),
+            Bundle("HEXAGONS", hexagonPacks, ref packIndex, (p, i, t) => Variant(LevelData.LevelType.Hexagon, p == 0 || (p >= 2 && i % 2 == 0), p, i, t, rng)),
         };
 
-        var tutorial = new PackPlan("tutorial", "Tutorial", "Learn how to play.", PackInfo.PackUnlockType.None, 0, 0, packIndex++,
+        LevelPlan[] tutorialLevels =
         [
             new LevelPlan { PackId = "tutorial", Index = 0, Type = LevelData.LevelType.Square, XCells = 3, YCells = 2, MinPieceSize = 3, MaxPieceSize = 3, MeanPieceSize = 3, MaxCopiesOfAForm = 1, MinPieces = 2 },
             new LevelPlan { PackId = "tutorial", Index = 1, Type = LevelData.LevelType.Square, XCells = 3, YCells = 3, MinPieceSize = 2, MaxPieceSize = 4, MeanPieceSize = 3, MaxCopiesOfAForm = 1 },
-        ]);
-        bundles.Add(new BundlePlan("TUTORIAL", [tutorial]));
+        ];
+        var tutorial = new PackPlan("tutorial", "Tutorial", "Learn how to play.", PackInfo.PackUnlockType.None, 0, 0, packIndex++,
+            tutorialLevels.Select(l => new LevelSlot("tutorial", l.Index, DifficultyModel.Points(l.XCells * l.YCells, l.XCells * l.YCells / 3, 0), Enumerable.Repeat(l, Variants).ToList())).ToList());
+        bundles.Add(new BundlePlan("TUTORIAL", [tutorial], Climbs: false));
 
-        var daily = new List<LevelPlan>();
+        var daily = new List<LevelSlot>();
         for (int i = 0; i < DailyLevels; i++)
         {
-            // A week-like rhythm: each run of ten rises to its boss; the kinds of grid take turns.
-            int pack = i % 10 >= 5 ? 2 : 1;
-            int like = 20 + (i % 10) * 8;
-            LevelPlan plan = (i % 4) switch
+            // A week-like rhythm within one band: each run of ten rises to its boss; the kinds of grid
+            // take turns. Blocks and piece sizes are those of a level of the second or third pack at the
+            // matching place.
+            int day = i % 10;
+            int like = day >= 5 ? 2 : 1;
+            double target = DifficultyModel.IsBoss(i) ? 84 : 34 + 4 * day;
+            (LevelData.LevelType type, bool vertical) = (i % 4) switch
             {
-                0 => Square(pack, like, rng),
-                1 => Triangle(pack, like, rng),
-                2 => Hexagon(pack, like, vertical: true, rng),
-                _ => Hexagon(pack, like, vertical: false, rng),
+                0 => (LevelData.LevelType.Square, true),
+                1 => (LevelData.LevelType.Triangle, true),
+                2 => (LevelData.LevelType.Hexagon, true),
+                _ => (LevelData.LevelType.Hexagon, false),
             };
-            daily.Add(plan with { PackId = "daily", Index = i, IsBoss = (i + 1) % 10 == 0, Progress = (i % 10) / 9.0 });
+            int count = DifficultyModel.IsBoss(i) ? BossVariants : Variants;
+            var variants = new List<LevelPlan>(count);
+            for (int k = 0; k < count; k++)
+            {
+                variants.Add(Variant(type, vertical, like, 20 + day * 8, target, rng) with { PackId = "daily", Index = i });
+            }
+
+            daily.Add(new LevelSlot("daily", i, target, variants));
         }
 
-        bundles.Add(new BundlePlan("DAILY PUZZLE", [new PackPlan("daily", "Daily Puzzle", "A fresh puzzle every day.", PackInfo.PackUnlockType.None, 0, 0, packIndex, daily)]));
+        bundles.Add(new BundlePlan("DAILY PUZZLE", [new PackPlan("daily", "Daily Puzzle", "A fresh puzzle every day.", PackInfo.PackUnlockType.None, 0, 0, packIndex, daily)], Climbs: false));
         return bundles;
     }
 
-    private static BundlePlan Bundle(string name, (string id, string name, string description)[] packs, ref int packIndex, Func<int, int, LevelPlan> level)
+    /// <summary>
+    /// The difficulty points the line of pack <paramref name="pack"/> of a bundle reaches at level
+    /// <paramref name="index"/>: straight from the pack's first to its last, except that the first pack
+    /// of a bundle climbs faster at its start, so that a new player soon meets boards worth thinking about.
+    /// </summary>
+    public static double Line(int pack, int index)
+    {
+        (double first, double last) = PackRange[pack];
+        double f = index / (double)(LevelsPerPack - 1);
+        if (pack == 0)
+        {
+            f += 0.7 * f * (1 - f);
+        }
+
+        return first + (last - first) * f;
+    }
+
+    private static BundlePlan Bundle(string name, (string id, string name, string description)[] packs, ref int packIndex, Func<int, int, double, LevelPlan> variant)
     {
         var list = new List<PackPlan>();
         for (int p = 0; p < packs.Length; p++)
         {
-            var levels = new List<LevelPlan>();
+            var levels = new List<LevelSlot>();
             for (int i = 0; i < LevelsPerPack; i++)
             {
-                levels.Add(level(p, i) with { PackId = packs[p].id, Index = i, Progress = i / (double)(LevelsPerPack - 1) });
+                bool boss = DifficultyModel.IsBoss(i);
+                double target = Line(p, i) * (boss ? BossLift : 1);
+                var variants = new List<LevelPlan>();
+                for (int k = 0; k < (boss ? BossVariants : Variants); k++)
+                {
+                    variants.Add(variant(p, i, target) with { PackId = packs[p].id, Index = i });
+                }
+
+                levels.Add(new LevelSlot(packs[p].id, i, target, variants));
             }
 
             list.Add(new PackPlan(packs[p].id, packs[p].name, packs[p].description,
@@ -128,95 +200,87 @@ internal static class ContentPlan
         return new BundlePlan(name, list);
     }
 
-    // How far into its pack a level is, 0 to a little over 1; a boss level counts as a notch further.
-    private static double Progress(int index, out bool boss)
+    // A board of about the target's points: the open cells that its pieces and blocks leave room for,
+    // more cells where the outline cuts some away, and a little more or less from one plan to the next
+    // so that the candidates spread around the target.
+    private static LevelPlan Variant(LevelData.LevelType type, bool vertical, int pack, int index, double target, Rng rng)
     {
-        boss = (index + 1) % 10 == 0;
-        return index / (double)(LevelsPerPack - 1) + (boss ? 0.12 : 0);
-    }
-
-    private static LevelPlan Square(int pack, int index, Rng rng)
-    {
-        double e = Progress(index, out bool boss);
-        int side = Math.Min(pack == 0 ? 6 : 9, 3 + (int)Math.Round(new[] { 0.15, 2, 3, 4 }[pack] + e * new[] { 3.0, 2, 2, 2 }[pack]));
-        int rows = Math.Min(9, side + (pack > 0 && index % 3 == 2 ? 1 : 0));
+        double e = index / (double)(LevelsPerPack - 1);
+        bool boss = DifficultyModel.IsBoss(index);
         bool first = pack == 0 && index < 10;
-        int blocks = pack switch
+        bool square = type == LevelData.LevelType.Square;
+        int blocks = (pack == 0 && index < 20 ? 0 : (int)Math.Round(pack + (square ? 1 + pack * 0.5 : 2) * e)) + (boss ? 2 : 0);
+        // Boss boards are bigger; somewhat bigger pieces keep their search, and the proof that the
+        // solution is the only one, within reach.
+        double mean = (square ? 3.4 + 0.5 * e + 0.1 * pack : 3.6 + 0.4 * e + 0.1 * pack) + (boss ? 0.4 : 0);
+        double open = Math.Max(4, (target - DifficultyModel.BlockPoints * blocks) / (1 + DifficultyModel.PiecePoints / mean));
+        // Big boards settle less often, so a boss level's plans lean larger to leave enough peaks.
+        double cells = (open + blocks) * (boss ? 0.95 + 0.3 * rng.NextDouble() : 0.88 + 0.24 * rng.NextDouble());
+        (int columns, int rows) = Dims(type, vertical, cells);
+        BoardOutline outline = Outline(pack, index, Math.Min(columns, rows) + (type == LevelData.LevelType.Triangle ? 2 : 0), rng);
+        if (outline != BoardOutline.Full)
         {
-            0 => index < 30 ? 0 : (int)Math.Round(2 * e),
-            1 => (int)Math.Round(1 + 2 * e),
-            2 => (int)Math.Round(1 + 3 * e),
-            _ => (int)Math.Round(2 + 3 * e),
-        };
+            (columns, rows) = Dims(type, vertical, cells / Share(outline));
+        }
+
         return new LevelPlan
         {
             PackId = string.Empty,
             Index = index,
-            Type = LevelData.LevelType.Square,
-            XCells = side,
-            YCells = rows,
-            Outline = Outline(pack, index, side, rng),
-            Blocks = blocks,
-            MaxBlocks = first ? 0 : blocks + 2,
-            MaxPieceSize = first ? 4 : pack == 0 && e < 0.5 ? 5 : 6,
-            MeanPieceSize = 3.4 + 0.5 * e + 0.1 * pack,
-            MaxCopiesOfAForm = first ? 1 : 2,
-            IsBoss = boss,
-        };
-    }
-
-    private static LevelPlan Triangle(int pack, int index, Rng rng)
-    {
-        double e = Progress(index, out bool boss);
-        int rows = Math.Min(7, (int)Math.Round(new[] { 2.0, 3, 4, 5 }[pack] + e * new[] { 2.0, 2, 2, 1.5 }[pack]));
-        int columns = Math.Min(13, 2 * rows + 1 + (pack > 0 && index % 3 == 1 ? 2 : 0));
-        bool first = pack == 0 && index < 10;
-        int blocks = pack == 0 && index < 30 ? 0 : (int)Math.Round(pack + 2 * e);
-        return new LevelPlan
-        {
-            PackId = string.Empty,
-            Index = index,
-            Type = LevelData.LevelType.Triangle,
+            Type = type,
+            IsVertHexagons = vertical,
             XCells = columns,
             YCells = rows,
-            Outline = Outline(pack, index, rows + 2, rng),
+            Outline = outline,
             Blocks = blocks,
-            MaxBlocks = first ? 1 : blocks + 2,
-            MinPieceSize = pack == 0 && index < 5 ? 3 : 2,
-            MaxPieceSize = first ? 5 : 6,
-            MeanPieceSize = 3.6 + 0.4 * e + 0.1 * pack,
-            MaxCopiesOfAForm = first ? 1 : 2,
-            IsBoss = boss,
+            MaxBlocks = first ? (square ? 0 : 1) : blocks + 2,
+            MinPieceSize = !square && pack == 0 && index < 5 ? 3 : 2,
+            MaxPieceSize = first ? (square ? 4 : 5) : square && pack == 0 && e < 0.5 ? 5 : 6,
+            MeanPieceSize = mean,
+            MaxCopiesOfAForm = first ? 1 : open / mean > 24 ? 3 : 2,
         };
     }
 
-    private static LevelPlan Hexagon(int pack, int index, bool vertical, Rng rng)
+    // Columns and rows of a board of about this many cells that looks about as wide as high.
+    private static (int columns, int rows) Dims(LevelData.LevelType type, bool vertical, double cells)
     {
-        double e = Progress(index, out bool boss);
-        int n = Math.Min(8, (int)Math.Round(new[] { 3.0, 4, 5, 6 }[pack] + e * new[] { 3.0, 3, 2, 2 }[pack]));
-        bool first = pack == 0 && index < 10;
-        int blocks = pack == 0 && index < 30 ? 0 : (int)Math.Round(pack + 2 * e);
-
-        // Vertical hexagons are taller than wide per cell, so a square area takes one more row than
-        // columns; horizontal ones the other way round.
-        return new LevelPlan
+        static int Clamp(double v, int min) => Math.Clamp((int)Math.Round(v), min, MaxSide);
+        switch (type)
         {
-            PackId = string.Empty,
-            Index = index,
-            Type = LevelData.LevelType.Hexagon,
-            IsVertHexagons = vertical,
-            XCells = vertical ? n : Math.Min(9, n + 1),
-            YCells = vertical ? Math.Min(9, n + 1) : n,
-            Outline = Outline(pack, index, n, rng),
-            Blocks = blocks,
-            MaxBlocks = first ? 1 : blocks + 2,
-            MinPieceSize = pack == 0 && index < 5 ? 3 : 2,
-            MaxPieceSize = first ? 5 : 6,
-            MeanPieceSize = 3.6 + 0.4 * e + 0.1 * pack,
-            MaxCopiesOfAForm = first ? 1 : 2,
-            IsBoss = boss,
-        };
+            case LevelData.LevelType.Square:
+            {
+                int columns = Clamp(Math.Sqrt(cells), 3);
+                return (columns, Clamp(cells / columns, 2));
+            }
+
+            case LevelData.LevelType.Triangle:
+            {
+                // A triangle is half a cell wide and 0.87 high: about two columns to a row.
+                int rows = Clamp(Math.Sqrt(cells / 1.9), 2);
+                return (Clamp(cells / rows, 3), rows);
+            }
+
+            default:
+            {
+                // A vertical hexagon is 0.87 as high as wide; a horizontal one the other way round.
+                int along = Clamp(Math.Sqrt(cells * 1.15), 3);
+                int across = Clamp(cells / along, 2);
+                return vertical ? (across, along) : (along, across);
+            }
+        }
     }
+
+    // About the share of a board's rectangle that an outline keeps.
+    private static double Share(BoardOutline outline) => outline switch
+    {
+        BoardOutline.Octagon => 0.87,
+        BoardOutline.Diamond => 0.7,
+        BoardOutline.Round => 0.85,
+        BoardOutline.Cross => 0.75,
+        BoardOutline.Ring => 0.9,
+        BoardOutline.Bitten => 0.75,
+        _ => 1,
+    };
 
     private static BoardOutline Outline(int pack, int index, int size, Rng rng)
     {

@@ -1,10 +1,14 @@
 using Corvane.Blocks;
+using Corvane.LevelTool.Difficulty;
 using Corvane.LevelTool.Solving;
 
 namespace Corvane.LevelTool.Generation;
 
-/// <summary>A level the generator made: its file text and the solver steps that prove its solution unique.</summary>
-internal sealed record GeneratedLevel(string Text, long SolverSteps);
+/// <summary>
+/// A level the generator made: its file text, the solver steps that prove its solution unique and its
+/// difficulty points.
+/// </summary>
+internal sealed record GeneratedLevel(string Text, long SolverSteps, int Points);
 
 /// <summary>
 /// Makes a level with exactly one solution. A board is cut into random connected pieces; while the
@@ -14,41 +18,22 @@ internal sealed record GeneratedLevel(string Text, long SolverSteps);
 /// </summary>
 internal static class LevelGenerator
 {
-    /// <summary>Solver steps allowed per check; a puzzle that needs more is too hard to prove, and is dropped.</summary>
-    public const long StepBudget = 300_000;
+    /// <summary>
+    /// Solver steps allowed per check; a puzzle that needs more is too hard to prove, and is dropped. It
+    /// stays well below the solver's default budget, so every level made can be checked by <c>validate</c>.
+    /// </summary>
+    public const long StepBudget = 1_000_000;
 
-    private const int attemptsPerLevel = 400;
+    /// <summary>Most pieces of a generated level (the game reads no more).</summary>
+    public const int MaxShapes = 64;
+
+    // Each level has several candidates, so one board plan that will not settle soon is given up for the others.
+    private const int attemptsPerLevel = 40;
     private const int repairsPerBoard = 80;
 
-    /// <summary>Candidates made for each level, of which one is kept by its place in the pack.</summary>
-    public const int Candidates = 5;
-
-    /// <summary>Candidates made for a boss level, of which the hardest is kept.</summary>
-    public const int BossCandidates = 10;
-
-    /// <summary>
-    /// Generates the level of <paramref name="plan"/> from <paramref name="seed"/>. A few candidates are
-    /// made and ranked by the solver steps they need; the level takes the candidate whose rank matches
-    /// its place in the pack (the easiest at the start, harder ones later), and a boss level the hardest.
-    /// So difficulty rises through a pack beyond what the plan's bigger grids give.
-    /// </summary>
+    /// <summary>Generates a level of <paramref name="plan"/> from <paramref name="seed"/>.</summary>
     /// <exception cref="InvalidOperationException">No board settled (a plan that asks for the impossible).</exception>
     public static GeneratedLevel Generate(LevelPlan plan, ulong seed)
-    {
-        int count = plan.IsBoss ? BossCandidates : Candidates;
-        var candidates = new List<GeneratedLevel>(count);
-        for (int i = 0; i < count; i++)
-        {
-            candidates.Add(GenerateOne(plan, seed + (ulong)i));
-        }
-
-        // Ordered by steps, then by text so that equal steps still give one fixed order.
-        candidates.Sort((a, b) => a.SolverSteps != b.SolverSteps ? a.SolverSteps.CompareTo(b.SolverSteps) : string.CompareOrdinal(a.Text, b.Text));
-        int rank = plan.IsBoss ? count - 1 : (int)Math.Round(Math.Clamp(plan.Progress, 0, 1) * (Candidates - 2));
-        return candidates[rank];
-    }
-
-    private static GeneratedLevel GenerateOne(LevelPlan plan, ulong seed)
     {
         var rng = new Rng(seed);
         for (int attempt = 1; attempt <= attemptsPerLevel; attempt++)
@@ -82,7 +67,7 @@ internal static class LevelGenerator
                         break;
                     }
 
-                    return new GeneratedLevel(text, result.Steps);
+                    return new GeneratedLevel(text, result.Steps, DifficultyModel.Points(level));
                 }
 
                 List<int> moved = MovedPieces(board, level, pieceOfShape, result);
@@ -220,7 +205,7 @@ internal static class LevelGenerator
         List<List<int>> pieces = board.PieceCells().Where(p => p.Count > 0).ToList();
         int open = pieces.Sum(p => p.Count);
         int fewest = Math.Max(plan.MinPieces, (int)(0.8 * open / plan.MeanPieceSize));
-        return pieces.Count >= fewest
+        return pieces.Count >= fewest && pieces.Count <= MaxShapes
             && pieces.All(p => p.Count >= plan.MinPieceSize && p.Count <= plan.MaxPieceSize && board.IsConnected(p));
     }
 

@@ -72,12 +72,6 @@ internal sealed record LevelPlan
     /// <summary>Most pieces of one form in a level.</summary>
     public int MaxCopiesOfAForm { get; init; } = 2;
 
-    /// <summary>How far into its run of levels this one is, 0 (first) to 1 (last): picks harder candidates later.</summary>
-    public double Progress { get; init; }
-
-    /// <summary>True for every tenth level.</summary>
-    public bool IsBoss { get; init; }
-
     /// <summary>The level's file path relative to the content folder.</summary>
     public string RelativePath => FormattableString.Invariant($"levels/{PackId}/{Index + 1}.txt");
 }

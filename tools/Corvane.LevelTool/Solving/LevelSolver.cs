@@ -40,6 +40,17 @@ internal sealed class LevelSolver
     /// <summary>Solutions kept in <see cref="SolveResult.Solutions"/>.</summary>
     public const int KeptSolutions = 2;
 
+    /// <summary>
+    /// Placements the tool's commands try on one level before they give up on it: ten times what the
+    /// hardest level needed before the content was made to climb, so real content stays far below it
+    /// while a huge or pathological level is reported instead of searched for minutes.
+    /// </summary>
+    public const long DefaultStepBudget = 2_794_940;
+
+    /// <summary>What a command reports for a level whose search ran out of <paramref name="stepBudget"/>.</summary>
+    public static string OverBudget(long stepBudget) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "the solver gave up after {0} steps without settling how many solutions there are (the step budget; --step-budget sets it)", stepBudget);
+
     private readonly int words;
     private readonly ulong[] start;
     private readonly ulong[] masks;

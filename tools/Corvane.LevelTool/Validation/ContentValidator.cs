@@ -39,8 +39,8 @@ internal static class ContentValidator
     /// <summary>Highest pack index that has a seeded advert-counter preference.</summary>
     public const int MaxPackIndex = 30;
 
-    /// <summary>Validates the file or folder at <paramref name="path"/>.</summary>
-    public static ValidationReport Validate(string path)
+    /// <summary>Validates the file or folder at <paramref name="path"/>, searching each level for at most <paramref name="stepBudget"/> solver steps.</summary>
+    public static ValidationReport Validate(string path, long stepBudget = LevelSolver.DefaultStepBudget)
     {
         var faults = new ConcurrentBag<Fault>();
         List<string> files;
@@ -69,7 +69,7 @@ internal static class ContentValidator
         var types = new ConcurrentDictionary<string, LevelData.LevelType>(StringComparer.Ordinal);
         Parallel.ForEach(files, file =>
         {
-            LevelData.LevelType? type = CheckLevel(file, faults);
+            LevelData.LevelType? type = CheckLevel(file, faults, stepBudget);
             if (type is not null)
             {
                 types[Path.GetFullPath(file)] = type.Value;
@@ -92,7 +92,7 @@ internal static class ContentValidator
     }
 
     /// <summary>Checks one level file; returns its type when it parses.</summary>
-    public static LevelData.LevelType? CheckLevel(string file, ConcurrentBag<Fault> faults)
+    public static LevelData.LevelType? CheckLevel(string file, ConcurrentBag<Fault> faults, long stepBudget = LevelSolver.DefaultStepBudget)
     {
         if (!TextResource.FromFile(file).TryReadText(out string text, out string? unreadable))
         {
@@ -134,8 +134,12 @@ internal static class ContentValidator
             }
         }
 
-        SolveResult result = LevelSolver.Solve(level, 2);
-        if (result.Count != 1)
+        SolveResult result = LevelSolver.Solve(level, 2, stepBudget);
+        if (!result.Finished)
+        {
+            faults.Add(new Fault(file, LevelSolver.OverBudget(stepBudget)));
+        }
+        else if (result.Count != 1)
         {
             faults.Add(new Fault(file, result.Count == 0 ? "has no solution under the placement rules" : "has more than one solution"));
         }
