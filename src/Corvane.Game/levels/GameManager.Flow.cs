@@ -37,7 +37,7 @@ public partial class GameManager
         }
 
         // Parsed here, before anything changes, so that a broken file leaves the game as it was.
-        if (!levelData.TryParseLevelFile(out LevelFileException? error))
+        if (!levelData.TryParsePlayable(out LevelFileException? error))
         {
             GameManagerLog.LevelUnplayable(Logger, levelData.Id, error!.Message);
             return;
