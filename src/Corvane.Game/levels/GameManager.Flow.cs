@@ -25,8 +25,9 @@ public partial class GameManager
     /// "LevelStarted", the screen "game", the interstitial cadence, the play display and the analytics report.
     /// </summary>
     /// <remarks>
-    /// A level whose file cannot be read or parsed is not started: one error line names the file and the
-    /// fault, and neither the display nor the progress changes.
+    /// A level whose file cannot be read or parsed, or that has no shapes, is not started: one error line names
+    /// the file and the fault, the panel "This level could not be loaded" is shown, and neither the display nor
+    /// the progress changes.
     /// </remarks>
     public void StartLevel(PackInfo packInfo, LevelData levelData)
     {
@@ -40,6 +41,8 @@ public partial class GameManager
         if (!levelData.TryParsePlayable(out LevelFileException? error))
         {
             GameManagerLog.LevelUnplayable(Logger, levelData.Id, error!.Message);
+            // The player stays where the tap was and sees why nothing started.
+            SetActive(levelNotLoaded, true);
             return;
         }
 
