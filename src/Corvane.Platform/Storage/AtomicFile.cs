@@ -121,7 +121,16 @@ public static class AtomicFile
 
             try
             {
-                File.Move(fullPath, target, overwrite: false);
+                // A folder standing where the file belongs is set aside the same way.
+                if (Directory.Exists(fullPath) && new DirectoryInfo(fullPath).LinkTarget is null)
+                {
+                    Directory.Move(fullPath, target);
+                }
+                else
+                {
+                    File.Move(fullPath, target, overwrite: false);
+                }
+
                 return target;
             }
             catch (IOException ex) when (ex.HResult is FileExistsResult or AlreadyExistsResult)

@@ -20,6 +20,9 @@ namespace Corvane.Platform.Storage;
 /// </remarks>
 public sealed class Preferences : IPreferences
 {
+    /// <summary>The largest preference file read; a larger one is set aside unread.</summary>
+    public const long MaxFileBytes = PreferencesFile.MaxFileBytes;
+
     private readonly Lock gate = new();
     private readonly Lock flushGate = new();
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
