@@ -31,8 +31,9 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return NoWindow;
         }
-        // A logout, a shutdown or Ctrl+C quits like closing the window, from the first moment on.
-        using var signals = ShutdownSignals.Listen();
+        // A logout, a shutdown or Ctrl+C quits like closing the window. Listening is set up beside the window
+        // being made, not before it.
+        var listening = Task.Run(ShutdownSignals.Listen);
         var clock = SystemClock.Instance;
         // Asking the system when the process started costs the window about 10 ms, and only the first-frame report
         // needs it: a worker finds out how long the process ran before Main.
@@ -76,7 +77,7 @@ public static class Program
                 Abandon(launch);
                 return NoWindow;
             }
-            game.Signals = signals;
+            game.Signals = listening.GetAwaiter().GetResult();
             return Run(game, engine, options, launch);
         }
         catch (NoSuitableGraphicsDeviceException ex)
@@ -90,7 +91,9 @@ public static class Program
             engine.Dispose();
             // Writes out the console lines still queued.
             logs.Dispose();
+            var signals = listening.GetAwaiter().GetResult();
             signals.QuitDone();
+            signals.Dispose();
         }
     }
 

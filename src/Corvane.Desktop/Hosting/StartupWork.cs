@@ -1,8 +1,8 @@
-using Corvane.Platform.Storage;
 using System.Diagnostics;
 using Corvane.Desktop.Rendering;
 using Corvane.Desktop.Text;
 using Corvane.Platform.Rendering;
+using Corvane.Platform.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Hosting;

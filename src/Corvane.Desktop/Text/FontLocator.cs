@@ -1,5 +1,5 @@
-using Corvane.Platform.Storage;
 using System.Text;
+using Corvane.Platform.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Text;

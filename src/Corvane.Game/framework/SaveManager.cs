@@ -25,8 +25,9 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
     private List<ISaveable>? saveables;
     private JSONNode? loadedSave;
 
-    // Unreadable files that could not be moved aside yet: no write may replace them until they are, and
-    // they are not read (nor reported) again.
+    // Unreadable files that could not be moved aside. Moving is tried once per session (a move that fails
+    // may leave a copy each time); they are kept as they are, not read (nor reported) again, and no write of
+    // this session replaces them.
     private readonly List<string> unreadablePending = [];
     private bool withheldReported;
     private bool staleRemoved;
@@ -93,8 +94,7 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
 
             string text = Utilities.EncryptDecrypt(Utilities.ConvertToJsonString(data), key);
             string path = SaveFilePath;
-            // Setting an unreadable file aside is tried once per session (a failed move may leave a copy each
-            // time); while it stands, the write would replace it, so there is none.
+            // The write would replace an unreadable file that could not be set aside: while one stands, there is none.
             foreach (string unreadable in unreadablePending)
             {
                 if (!BoundedFile.Exists(unreadable)) continue;
