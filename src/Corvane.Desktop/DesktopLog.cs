@@ -71,6 +71,9 @@ internal static partial class DesktopLog
     [LoggerMessage(22, LogLevel.Information, "[Desktop] Quitting")]
     public static partial void Quitting(ILogger logger);
 
+    [LoggerMessage(40, LogLevel.Information, "[Desktop] {Signal} received: saving and quitting, as when the window is closed")]
+    public static partial void SignalReceived(ILogger logger, string signal);
+
     [LoggerMessage(23, LogLevel.Warning, "[Desktop] Full screen could not be changed: {Reason}")]
     public static partial void FullScreenFailed(ILogger logger, string reason);
 

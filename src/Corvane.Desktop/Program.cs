@@ -6,6 +6,7 @@ using Corvane.Desktop.Hosting;
 using Corvane.Platform;
 using Corvane.Platform.Services;
 using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Corvane.Desktop;
 
@@ -15,9 +16,24 @@ public static class Program
     /// <summary>Exit code for a command line that cannot be understood (unknown option, unknown scene).</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code when no window can be opened (no display, no graphics device).</summary>
+    public const int NoWindow = 1;
+
     public static int Main(string[] args)
     {
         long entered = Stopwatch.GetTimestamp();
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            // Nothing is started (no scene, no save, no preferences) when there can be no window; help and
+            // version still answer.
+            var (asked, code) = Parse(args);
+            if (asked is null) return code;
+            Console.Error.WriteLine(noDisplay);
+            return NoWindow;
+        }
+        // A logout, a shutdown or Ctrl+C quits like closing the window. Listening is set up beside the window
+        // being made, not before it.
+        var listening = Task.Run(ShutdownSignals.Listen);
         var clock = SystemClock.Instance;
         // Asking the system when the process started costs the window about 10 ms, and only the first-frame report
         // needs it: a worker finds out how long the process ran before Main.
@@ -57,11 +73,17 @@ public static class Program
             if (options is null) return exitCode;
             if (game is null)
             {
-                Console.Error.WriteLine("The game window could not be opened: " + noWindow?.Message);
+                Console.Error.WriteLine(DisplayCheck.Message("the window system refused (" + (noWindow?.Message ?? "no reason given").TrimEnd('.', '!') + ")"));
                 Abandon(launch);
-                return 1;
+                return NoWindow;
             }
+            game.Signals = listening.GetAwaiter().GetResult();
             return Run(game, engine, options, launch);
+        }
+        catch (NoSuitableGraphicsDeviceException ex)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message("no graphics device (" + ex.Message.TrimEnd('.', '!') + ")"));
+            return NoWindow;
         }
         finally
         {
@@ -69,6 +91,9 @@ public static class Program
             engine.Dispose();
             // Writes out the console lines still queued.
             logs.Dispose();
+            var signals = listening.GetAwaiter().GetResult();
+            signals.QuitDone();
+            signals.Dispose();
         }
     }
 

@@ -175,6 +175,7 @@ public sealed partial class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         drewThisTick = false;
+        QuitOnSignal();
         if (renderer is null) return;
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         // A count asked for by a script starts with a whole frame.

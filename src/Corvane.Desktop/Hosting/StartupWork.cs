@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.Desktop.Rendering;
 using Corvane.Desktop.Text;
 using Corvane.Platform.Rendering;
+using Corvane.Platform.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Hosting;
@@ -117,6 +118,10 @@ public sealed class StartupWork
         }
     }
 
+    // Only a regular file of a bounded size is read (see FontLocator.MaxFontBytes); anything else reads as unreadable.
+    private static byte[] ReadFont(string path) =>
+        BoundedFile.TryReadAllBytes(path, FontLocator.MaxFontBytes, out byte[] bytes) is { } fault ? throw new IOException("the file " + fault) : bytes;
+
     /// <summary>
     /// Finds and reads the fonts; a file that cannot be read counts as not found, and a damaged one that was
     /// named by the player or the settings gives way to the system's default font.
@@ -127,7 +132,7 @@ public sealed class StartupWork
         if (choice is null) return new LoadedFonts(null, null, null, FontLocator.NotFoundMessage);
         try
         {
-            var regular = File.ReadAllBytes(choice.RegularPath);
+            var regular = ReadFont(choice.RegularPath);
             if (FontData.Check(regular) is { } damaged)
             {
                 DesktopLog.FontRejected(logger, choice.RegularPath, choice.Origin, damaged);
@@ -139,7 +144,7 @@ public sealed class StartupWork
             {
                 try
                 {
-                    bold = File.ReadAllBytes(choice.BoldPath);
+                    bold = ReadFont(choice.BoldPath);
                     if (FontData.Check(bold) is { } boldDamaged)
                     {
                         DesktopLog.FontRejected(logger, choice.BoldPath, choice.Origin, boldDamaged);

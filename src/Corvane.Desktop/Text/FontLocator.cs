@@ -1,4 +1,5 @@
 using System.Text;
+using Corvane.Platform.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Text;
@@ -135,12 +136,17 @@ public sealed class FontLocator
         return null;
     }
 
+    /// <summary>The largest font file read (large collections of East Asian fonts stay below it).</summary>
+    public const long MaxFontBytes = 64 * BoundedFile.MiB;
+
     /// <summary>Null when the file exists and starts like a TrueType, OpenType or collection font; else why not.</summary>
     public static string? CheckFontFile(string path)
     {
         try
         {
             if (!File.Exists(path)) return "the file does not exist";
+            // Opening a named pipe would wait for a writer for ever; a device or a huge file is no font either.
+            if (BoundedFile.Check(path, MaxFontBytes) is { } refused) return "the file " + refused;
             Span<byte> head = stackalloc byte[4];
             using var f = File.OpenRead(path);
             if (f.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) return "the file is too short to be a font";

@@ -38,10 +38,18 @@ internal static partial class FrameworkLog
     public static partial void SaveUnreadable(ILogger logger, string path, string fault, string quarantinePath);
 
     [LoggerMessage(EventId = 2024, Level = LogLevel.Error,
-        Message = "[SaveManager] The save file {Path} could not be read ({Fault}) nor set aside ({Reason}); saving waits until it can be set aside.")]
+        Message = "[SaveManager] The save file {Path} could not be read ({Fault}) nor set aside ({Reason}); it is kept as it is, and this session neither tries again nor writes the save over it.")]
     public static partial void SaveUnreadableNotMoved(ILogger logger, string path, string fault, string reason);
 
     [LoggerMessage(EventId = 2025, Level = LogLevel.Warning,
         Message = "[SaveManager] The save was read from its backup {BackupPath}.")]
     public static partial void SaveReadFromBackup(ILogger logger, string backupPath);
+
+    [LoggerMessage(EventId = 2026, Level = LogLevel.Error,
+        Message = "[SaveManager] The progress of this session is not saved: the unreadable file {Path} could not be set aside and is not to be overwritten.")]
+    public static partial void SaveWithheld(ILogger logger, string path);
+
+    [LoggerMessage(EventId = 2027, Level = LogLevel.Information,
+        Message = "[SaveManager] Removed {Path}, the temporary file of a write that was interrupted more than an hour ago.")]
+    public static partial void StaleTemporaryRemoved(ILogger logger, string path);
 }

@@ -25,9 +25,15 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
     private List<ISaveable>? saveables;
     private JSONNode? loadedSave;
 
-    // Unreadable files that could not be moved aside yet: no write may replace them until they are, and
-    // they are not read (nor reported) again.
+    // Unreadable files that could not be moved aside. Moving is tried once per session (a move that fails
+    // may leave a copy each time); they are kept as they are, not read (nor reported) again, and no write of
+    // this session replaces them.
     private readonly List<string> unreadablePending = [];
+    private bool withheldReported;
+    private bool staleRemoved;
+
+    /// <summary>The largest save file read; a larger one is set aside unread.</summary>
+    public const long MaxFileBytes = 16 * BoundedFile.MiB;
 
     /// <summary>The save file: the persistent data path followed by "/save.txt".</summary>
     public string SaveFilePath => Engine.Application.persistentDataPath + "/save.txt";
@@ -88,10 +94,13 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
 
             string text = Utilities.EncryptDecrypt(Utilities.ConvertToJsonString(data), key);
             string path = SaveFilePath;
-            for (int i = unreadablePending.Count - 1; i >= 0; i--)
+            // The write would replace an unreadable file that could not be set aside: while one stands, there is none.
+            foreach (string unreadable in unreadablePending)
             {
-                if (File.Exists(unreadablePending[i])) AtomicFile.Quarantine(unreadablePending[i], Engine.Clock.UtcNow);
-                unreadablePending.RemoveAt(i);
+                if (!BoundedFile.Exists(unreadable)) continue;
+                if (!withheldReported) FrameworkLog.SaveWithheld(Logger, unreadable);
+                withheldReported = true;
+                return;
             }
 
             AtomicFile.WriteAllText(path, text, utf8);
@@ -105,14 +114,23 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
     private JSONNode? ReadSaveFile()
     {
         string path = SaveFilePath;
+        if (!staleRemoved)
+        {
+            staleRemoved = true;
+            foreach (string stale in AtomicFile.RemoveStaleTemporaries([path], Engine.Clock.UtcNow, AtomicFile.StaleAge))
+            {
+                FrameworkLog.StaleTemporaryRemoved(Logger, stale);
+            }
+        }
+
         string backup = AtomicFile.BackupPathOf(path);
-        if (File.Exists(path) && !unreadablePending.Contains(path))
+        if (BoundedFile.Exists(path) && !unreadablePending.Contains(path))
         {
             var root = TryRead(path);
             if (root is not null) return root;
         }
 
-        if (!File.Exists(backup) || unreadablePending.Contains(backup)) return null;
+        if (!BoundedFile.Exists(backup) || unreadablePending.Contains(backup)) return null;
         var restored = TryRead(backup);
         if (restored is not null) FrameworkLog.SaveReadFromBackup(Logger, backup);
         return restored;
@@ -122,15 +140,22 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
     private JSONNode? TryRead(string path)
     {
         string fault;
-        try
+        if (BoundedFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes) is { } unreadable)
         {
-            var root = JSON.Parse(Utilities.EncryptDecrypt(utf8.GetString(File.ReadAllBytes(path)), key));
-            if (root is { IsObject: true }) return root;
-            fault = root is null ? "it does not unscramble to JSON" : "its top level is not a JSON object";
+            fault = "it " + unreadable;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        else
         {
-            fault = ex is DecoderFallbackException ? "it is not UTF-8 text" : ex.Message;
+            try
+            {
+                var root = JSON.Parse(Utilities.EncryptDecrypt(utf8.GetString(bytes), key));
+                if (root is { IsObject: true }) return root;
+                fault = root is null ? "it does not unscramble to JSON" : "its top level is not a JSON object";
+            }
+            catch (DecoderFallbackException)
+            {
+                fault = "it is not UTF-8 text";
+            }
         }
 
         try

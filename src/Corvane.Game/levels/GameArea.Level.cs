@@ -19,7 +19,7 @@ public partial class GameArea
             return;
         }
 
-        if (!levelData.TryParseLevelFile(out LevelFileException? error))
+        if (!levelData.TryParsePlayable(out LevelFileException? error))
         {
             BoardLog.LevelUnreadable(Logger, levelData.Id, error!.Message);
             activeLevelData = null;

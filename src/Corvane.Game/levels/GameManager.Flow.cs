@@ -26,8 +26,9 @@ public partial class GameManager
     /// display and the analytics report. A record with every piece down completes at once.
     /// </summary>
     /// <remarks>
-    /// A level whose file cannot be read or parsed is not started: one error line names the file and the
-    /// fault, and neither the display nor the progress changes.
+    /// A level whose file cannot be read or parsed, or that has no shapes, is not started: one error line names
+    /// the file and the fault, the panel "This level could not be loaded" is shown, and neither the display nor
+    /// the progress changes.
     /// </remarks>
     public void StartLevel(PackInfo packInfo, LevelData levelData)
     {
@@ -38,9 +39,11 @@ public partial class GameManager
         }
 
         // Parsed here, before anything changes, so that a broken file leaves the game as it was.
-        if (!levelData.TryParseLevelFile(out LevelFileException? error))
+        if (!levelData.TryParsePlayable(out LevelFileException? error))
         {
             GameManagerLog.LevelUnplayable(Logger, levelData.Id, error!.Message);
+            // The player stays where the tap was and sees why nothing started.
+            SetActive(levelNotLoaded, true);
             return;
         }
 

@@ -96,6 +96,9 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     /// <summary>Shown when no rewarded advert is available.</summary>
     public GameObject? notAvailableVideo;
 
+    /// <summary>Shown over the level list when a tapped level's file cannot be read or played.</summary>
+    public GameObject? levelNotLoaded;
+
     /// <summary>The level list's hint that a level is locked.</summary>
     public GameObject? lockLevelIndication;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Corvane.Platform.Storage;
 using Microsoft.Extensions.Logging;
 
@@ -23,6 +24,9 @@ public sealed class LevelContent
     /// <summary>The configuration's file name inside the content folder.</summary>
     public const string PacksFileName = "packs.json";
 
+    /// <summary>The largest configuration file read.</summary>
+    public const long MaxFileBytes = 4 * BoundedFile.MiB;
+
     private readonly List<string> faults;
 
     private LevelContent(List<BundleInfo> bundleInfos, List<string> faults)
@@ -43,19 +47,16 @@ public sealed class LevelContent
         ArgumentNullException.ThrowIfNull(contentFolder);
         ArgumentNullException.ThrowIfNull(logger);
         string file = Path.Combine(contentFolder, PacksFileName);
-        string text;
-        try
+        if (BoundedFile.TryReadAllBytes(file, MaxFileBytes, out byte[] bytes) is { } unreadable)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
-        {
-            string reason = ex is FileNotFoundException or DirectoryNotFoundException ? "file not found" : "cannot be read: " + ex.Message;
+            string reason = unreadable == "does not exist" ? "file not found" : unreadable;
             var failed = new LevelContent([], []);
             failed.Report(logger, file + ": " + reason + "; no bundles loaded");
             return failed;
         }
 
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        string text = reader.ReadToEnd();
         return Parse(text, file, contentFolder, logger);
     }
 
@@ -191,7 +192,14 @@ public sealed class LevelContent
         {
             if (level.IsString && level.Value.Trim().Length > 0)
             {
-                pack.levelFiles.Add(TextResource.FromFile(Path.Combine(contentFolder, level.Value.Trim())));
+                if (InsideFolder(contentFolder, level.Value.Trim()) is { } path)
+                {
+                    pack.levelFiles.Add(TextResource.FromFile(path));
+                }
+                else
+                {
+                    Report(logger, string.Format(CultureInfo.InvariantCulture, "{0}: levels[{1}] \"{2}\" is not a path inside the content folder; level skipped", where, l, level.Value.Trim()));
+                }
             }
             else
             {
@@ -202,6 +210,29 @@ public sealed class LevelContent
         }
 
         return pack;
+    }
+
+    // A level path is relative and stays inside the content folder: "../../etc/passwd" or an absolute
+    // path would have the game read any file on the machine.
+    private static string? InsideFolder(string contentFolder, string relative)
+    {
+        if (Path.IsPathRooted(relative) || relative.Contains('\0', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        try
+        {
+            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder)) + Path.DirectorySeparatorChar;
+            string full = Path.GetFullPath(Path.Combine(root, relative));
+            return full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)
+                ? Path.Combine(contentFolder, relative)
+                : null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
     }
 
     private static bool TryReadUnlockType(JSONNode node, out PackInfo.PackUnlockType unlockType)

@@ -4,12 +4,25 @@ namespace Corvane.Blocks;
 
 public sealed partial class LevelData
 {
+    /// <summary>The most rows, and the most columns, a level may have.</summary>
+    public const int MaxGridSide = 32;
+
+    /// <summary>The most shapes a level may have.</summary>
+    public const int MaxShapes = 64;
+
     private const int headerFields = 5;
     private const NumberStyles integerStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
 
     // Builds everything into locals and commits only at the end, so a fault never leaves a half-parsed level.
     private void Parse(string text)
     {
+        // Limits keep a damaged or hostile file from freezing the game: the board, its layout and the
+        // solver all grow with the grid, and real levels stay far inside them.
+        if (text.Length > TextResource.MaxFileBytes)
+        {
+            throw Fault(FormattableString.Invariant($"has {text.Length} characters; a level file may have at most {TextResource.MaxFileBytes}"));
+        }
+
         string[] fields = text.Split(',');
         if (fields.Length < headerFields)
         {
@@ -29,6 +42,11 @@ public sealed partial class LevelData
         if (rows < 0 || columns < 0)
         {
             throw Fault(FormattableString.Invariant($"a grid of {rows} rows and {columns} columns cannot exist"));
+        }
+
+        if (rows > MaxGridSide || columns > MaxGridSide)
+        {
+            throw Fault(FormattableString.Invariant($"a grid of {rows} rows and {columns} columns is larger than the limit of {MaxGridSide} × {MaxGridSide}"));
         }
 
         long needed = headerFields + (long)rows * columns;
@@ -61,6 +79,11 @@ public sealed partial class LevelData
                         if (!keys.TryGetValue(code, out int slot))
                         {
                             slot = accumulators.Count;
+                            if (slot == MaxShapes)
+                            {
+                                throw Fault(FormattableString.Invariant($"has more than {MaxShapes} shapes (cell code {code} at column {x}, row {y})"));
+                            }
+
                             keys.Add(code, slot);
                             accumulators.Add(new ShapeAccumulator());
                         }

@@ -208,6 +208,26 @@ public sealed partial class LevelData
         }
     }
 
+    /// <summary>
+    /// As <see cref="TryParseLevelFile"/>, and a level with no shapes (an empty grid, or one of blank and
+    /// blocked cells only) is a fault too: it would be a board that can never be won.
+    /// </summary>
+    public bool TryParsePlayable(out LevelFileException? error)
+    {
+        if (!TryParseLevelFile(out error))
+        {
+            return false;
+        }
+
+        if (shapes.Count == 0)
+        {
+            error = new LevelFileException(levelFileName, FormattableString.Invariant($"has no shapes to place (a grid of {yCells} rows and {xCells} columns); it cannot be played"));
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>The level's id.</summary>
     public override string ToString() => Id;
 }

@@ -1,3 +1,6 @@
+using System.Text;
+using Corvane.Platform.Storage;
+
 namespace Corvane.Blocks;
 
 /// <summary>
@@ -6,6 +9,9 @@ namespace Corvane.Blocks;
 /// </summary>
 public sealed class TextResource
 {
+    /// <summary>The largest file read; the level format needs far less for the largest grid it allows.</summary>
+    public const long MaxFileBytes = 64 * BoundedFile.KiB;
+
     private readonly string? path;
     private readonly string? text;
 
@@ -47,18 +53,19 @@ public sealed class TextResource
             return true;
         }
 
-        try
-        {
-            content = File.ReadAllText(path!);
-            fault = null;
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        // Only regular files of a bounded size are read, so a named pipe or a link to a device named as a
+        // level cannot hang or exhaust the game.
+        if (BoundedFile.TryReadAllBytes(path!, MaxFileBytes, out byte[] bytes) is { } unreadable)
         {
             content = string.Empty;
-            fault = ex is FileNotFoundException or DirectoryNotFoundException ? "file not found" : "cannot be read: " + ex.Message;
+            fault = unreadable == "does not exist" ? "file not found" : unreadable;
             return false;
         }
+
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        content = reader.ReadToEnd();
+        fault = null;
+        return true;
     }
 
     /// <inheritdoc />

@@ -42,6 +42,7 @@ public static partial class GameScene
         public GameObject? tutorialCompletedPanelHavingCloseButton;
         public GameObject? dailyRewardComplete;
         public GameObject? notAvailableVideo;
+        public GameObject? levelNotLoaded;
     }
 
     private static void Configure(GameManager manager, RankSystem ranks, Sprites sprites, SceneRefs refs, ILogger logger)
@@ -89,6 +90,7 @@ public static partial class GameScene
         manager.hintBuyPanel = refs.hintPanel;
         manager.notEnoughCoins = refs.notEnoughCoins;
         manager.notAvailableVideo = refs.notAvailableVideo;
+        manager.levelNotLoaded = refs.levelNotLoaded;
         manager.lockLevelIndication = refs.lockLevelIndication;
         manager.lockLevelIndicationText = refs.lockLevelIndicationText;
 

@@ -26,6 +26,9 @@ public sealed class GameSettings
         CommentHandling = JsonCommentHandling.Skip,
     };
 
+    /// <summary>The largest settings file read; a larger one is ignored unread.</summary>
+    public const long MaxFileBytes = BoundedFile.MiB;
+
     private readonly ILogger logger;
     private readonly Lock gate = new();
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
@@ -175,25 +178,24 @@ public sealed class GameSettings
 
     private static string? ReadFile(string path, bool required, string consequence, ILogger logger)
     {
-        try
+        if (!BoundedFile.Exists(path))
         {
-            if (!File.Exists(path))
+            if (required)
             {
-                if (required)
-                {
-                    SettingsLog.FileIgnored(logger, path, "the file does not exist", consequence);
-                }
-
-                return null;
+                SettingsLog.FileIgnored(logger, path, "the file does not exist", consequence);
             }
 
-            return File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SettingsLog.FileIgnored(logger, path, ex.Message, consequence);
             return null;
         }
+
+        // The files are only read, never written or moved: a file that is refused stays as it is.
+        if (BoundedFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes) is { } fault)
+        {
+            SettingsLog.FileIgnored(logger, path, "the file " + fault, consequence);
+            return null;
+        }
+
+        return Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
     }
 
     private static GameSettings Build(string? shippedJson, string shippedName, string? userJson, string userName, ILogger logger)

@@ -17,8 +17,14 @@ public static class AtomicFile
     /// <summary>Appended (with a random part) to a file's path to name the temporary file of a write in progress.</summary>
     public const string TempInfix = ".tmp-";
 
+    /// <summary>The age from which a temporary file counts as left behind by an interrupted write (see <see cref="RemoveStaleTemporaries"/>).</summary>
+    public static readonly TimeSpan StaleAge = TimeSpan.FromHours(1);
+
     /// <summary>Appended (with a UTC time stamp) to a file's path when it is set aside as unreadable.</summary>
     public const string QuarantineInfix = ".corrupt-";
+
+    private const int FileExistsResult = unchecked((int)0x80070050);
+    private const int AlreadyExistsResult = unchecked((int)0x800700B7);
 
     /// <summary>The path of the previous version of <paramref name="path"/>.</summary>
     public static string BackupPathOf(string path) => path + BackupSuffix;
@@ -97,7 +103,7 @@ public static class AtomicFile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string fullPath = Path.GetFullPath(path);
-        if (!File.Exists(fullPath))
+        if (!BoundedFile.Exists(fullPath))
         {
             throw new FileNotFoundException($"There is no file {fullPath} to set aside.", fullPath);
         }
@@ -115,16 +121,88 @@ public static class AtomicFile
 
             try
             {
-                File.Move(fullPath, target, overwrite: false);
+                // A folder standing where the file belongs is set aside the same way.
+                if (Directory.Exists(fullPath) && new DirectoryInfo(fullPath).LinkTarget is null)
+                {
+                    Directory.Move(fullPath, target);
+                }
+                else
+                {
+                    File.Move(fullPath, target, overwrite: false);
+                }
+
                 return target;
             }
-            catch (IOException) when (File.Exists(target) && File.Exists(fullPath))
+            catch (IOException ex) when (ex.HResult is FileExistsResult or AlreadyExistsResult)
             {
                 // Another process took this name between the check and the move; try the next one.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && BoundedFile.Exists(fullPath))
+            {
+                if (!BoundedFile.Exists(target))
+                {
+                    throw;
+                }
+
+                // A file that cannot be renamed (another device, an immutable file) is copied by the move,
+                // which then fails to remove the original: the copy is dropped, so that every further
+                // attempt does not leave one more.
+                TryDelete(target);
+                throw new IOException($"{fullPath} could not be moved ({ex.Message}).", ex);
             }
         }
 
         throw new IOException($"No free name was found to set {fullPath} aside.");
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes of <paramref name="targets"/> left behind when they were
+    /// killed, once they are older than <paramref name="olderThan"/>: a younger one may belong to a write
+    /// in progress in another process sharing the folder.
+    /// </summary>
+    /// <param name="targets">The files written through this class (for example the save and the preferences).</param>
+    /// <param name="utcNow">The current time.</param>
+    /// <param name="olderThan">The age from which a temporary file counts as left behind.</param>
+    /// <returns>The files removed.</returns>
+    public static IReadOnlyList<string> RemoveStaleTemporaries(IEnumerable<string> targets, DateTime utcNow, TimeSpan olderThan)
+    {
+        ArgumentNullException.ThrowIfNull(targets);
+        var removed = new List<string>();
+        foreach (string target in targets)
+        {
+            string fullPath = Path.GetFullPath(target);
+            string? folder = Path.GetDirectoryName(fullPath);
+            if (folder is null || !Directory.Exists(folder))
+            {
+                continue;
+            }
+
+            string prefix = Path.GetFileName(fullPath) + TempInfix;
+            try
+            {
+                foreach (string candidate in Directory.EnumerateFiles(folder, prefix + "*"))
+                {
+                    // Only names this class makes: the prefix and one random file name (8 + 1 + 3 characters).
+                    string rest = Path.GetFileName(candidate)[prefix.Length..];
+                    if (rest.Length != 12 || rest[8] != '.' || new FileInfo(candidate).LinkTarget is not null)
+                    {
+                        continue;
+                    }
+
+                    if (utcNow - File.GetLastWriteTimeUtc(candidate) >= olderThan)
+                    {
+                        File.Delete(candidate);
+                        removed.Add(candidate);
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // What cannot be listed or removed now stays for a later start; it harms nothing.
+            }
+        }
+
+        return removed;
     }
 
     private static void TryDelete(string path)

@@ -20,10 +20,13 @@ namespace Corvane.Platform.Storage;
 /// </remarks>
 public sealed class Preferences : IPreferences
 {
+    /// <summary>The largest preference file read; a larger one is set aside unread.</summary>
+    public const long MaxFileBytes = PreferencesFile.MaxFileBytes;
+
     private readonly Lock gate = new();
     private readonly Lock flushGate = new();
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
-    private readonly List<string> pendingQuarantine = [];
+    private readonly List<string> keptUnreadable = [];
     private readonly string? filePath;
     private readonly IClock? clock;
     private readonly ILogger logger;
@@ -183,25 +186,16 @@ public sealed class Preferences : IPreferences
         string? reason = null;
         try
         {
-            // An unreadable file that could not be set aside at start-up must not be replaced (and so
-            // lost) by this write; it is moved first, or the write waits.
-            for (int i = pendingQuarantine.Count - 1; i >= 0; i--)
+            // An unreadable file that could not be set aside at start-up must not be replaced (and so lost)
+            // by this write. Moving it is tried once per session only: a move that fails may have copied the
+            // file first, and the store is not to fill the folder with copies.
+            foreach (string unreadable in keptUnreadable)
             {
-                string unreadable = pendingQuarantine[i];
-                if (File.Exists(unreadable))
+                if (BoundedFile.Exists(unreadable))
                 {
-                    try
-                    {
-                        AtomicFile.Quarantine(unreadable, clock!.UtcNow);
-                    }
-                    catch (Exception ex) when (IsWriteFailure(ex))
-                    {
-                        reason = $"the unreadable file {unreadable} could not be set aside first ({ex.Message}).";
-                        break;
-                    }
+                    reason = $"the unreadable file {unreadable} could not be set aside and is kept as it is; the preferences are not written this session.";
+                    break;
                 }
-
-                pendingQuarantine.RemoveAt(i);
             }
 
             if (reason is null)
@@ -240,12 +234,17 @@ public sealed class Preferences : IPreferences
 
     private void Load(string path)
     {
+        foreach (string stale in AtomicFile.RemoveStaleTemporaries([path], clock!.UtcNow, AtomicFile.StaleAge))
+        {
+            StorageLog.StaleTemporaryRemoved(logger, stale);
+        }
+
         string backup = AtomicFile.BackupPathOf(path);
         Dictionary<string, PreferenceValue> loaded;
 
-        if (!File.Exists(path))
+        if (!BoundedFile.Exists(path))
         {
-            if (!File.Exists(backup))
+            if (!BoundedFile.Exists(backup))
             {
                 return;
             }
@@ -276,7 +275,7 @@ public sealed class Preferences : IPreferences
         }
 
         string outcome = SetAside(path);
-        if (!File.Exists(backup))
+        if (!BoundedFile.Exists(backup))
         {
             outcome += " There is no backup; the preferences start from defaults.";
         }
@@ -313,8 +312,8 @@ public sealed class Preferences : IPreferences
         }
         catch (Exception ex) when (IsWriteFailure(ex))
         {
-            pendingQuarantine.Add(path);
-            return $"It could not be set aside ({ex.Message}) and is left in place; it will not be overwritten.";
+            keptUnreadable.Add(path);
+            return $"It could not be set aside ({ex.Message}) and is left in place; it will not be overwritten, and this session does not try again.";
         }
     }
 }

@@ -16,6 +16,9 @@ internal static class PreferencesFile
 {
     public const int FormatVersion = 1;
 
+    /// <summary>The largest preference file read; a larger one is set aside unread.</summary>
+    public const long MaxFileBytes = BoundedFile.MiB;
+
     private static readonly JsonWriterOptions writerOptions = new()
     {
         Indented = true,
@@ -64,14 +67,9 @@ internal static class PreferencesFile
     public static string? TryRead(string path, out Dictionary<string, PreferenceValue> values)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        byte[] bytes;
-        try
+        if (BoundedFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes) is { } unreadable)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return ex.Message;
+            return "the file " + unreadable;
         }
 
         if (bytes.Length == 0)
@@ -94,6 +92,11 @@ internal static class PreferencesFile
         {
             return "the file is not valid JSON (" + ex.Message + ")";
         }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // A member of a kind the checks above did not foresee: still a damaged file, never a crash.
+            return "the file holds a value of the wrong kind (" + ex.Message + ")";
+        }
     }
 
     private static string? Read(JsonElement root, Dictionary<string, PreferenceValue> values)
@@ -103,7 +106,7 @@ internal static class PreferencesFile
             return "the top level is not a JSON object";
         }
 
-        if (root.TryGetProperty("format", out JsonElement format) && (!format.TryGetInt32(out int version) || version > FormatVersion))
+        if (root.TryGetProperty("format", out JsonElement format) && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version > FormatVersion))
         {
             return $"the format {LogText.Clip(format.GetRawText(), 40)} is not one this version reads";
         }

@@ -20,4 +20,8 @@ internal static partial class StorageLog
     [LoggerMessage(EventId = 1004, Level = LogLevel.Information,
         Message = "[Preferences] Saving the preferences in the folder {Folder} works again.")]
     public static partial void PreferencesWriteRecovered(ILogger logger, string folder);
+
+    [LoggerMessage(EventId = 1005, Level = LogLevel.Information,
+        Message = "[Preferences] Removed {Path}, the temporary file of a write that was interrupted more than an hour ago.")]
+    public static partial void StaleTemporaryRemoved(ILogger logger, string path);
 }

@@ -109,5 +109,12 @@ public sealed class FontLocatorTests
         Assert.Null(FontLocator.CheckFontFile(font));
         Assert.Contains("not a TrueType", FontLocator.CheckFontFile(text));
         Assert.Contains("does not exist", FontLocator.CheckFontFile(Path.Combine(dir, "none.ttf")));
+
+        // Neither is opened: a named pipe would wait for a writer, a device never ends.
+        string pipe = Path.Combine(dir, "pipe.ttf"), device = Path.Combine(dir, "zero.ttf");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        File.CreateSymbolicLink(device, "/dev/zero");
+        Assert.Equal("the file is a named pipe, not a regular file", FontLocator.CheckFontFile(pipe));
+        Assert.Equal("the file is a device, not a regular file", FontLocator.CheckFontFile(device));
     }
 }

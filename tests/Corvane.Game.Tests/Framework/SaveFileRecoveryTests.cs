@@ -40,6 +40,37 @@ public class SaveFileRecoveryTests
     }
 
     [Fact]
+    public void A_save_over_the_size_limit_is_set_aside_unread_and_the_backup_is_read()
+    {
+        using var game = new GameTestHost();
+        using (var stream = File.Create(game.SaveFile)) stream.SetLength(SaveManager.MaxFileBytes + 1);
+        game.WriteSave(Older, game.BackupFile);
+
+        var loaded = game.Add<SaveManager>().LoadSave("game");
+
+        Assert.Equal("desert", loaded!["unlocked_packs"][0].Value);
+        Assert.Contains("is larger than the limit of 16 MB", game.Lines(LogLevel.Warning)[0]);
+        Assert.Equal(SaveManager.MaxFileBytes + 1, new FileInfo(Path.Combine(game.DataFolder, Assert.Single(game.FileNames(), n => n.Contains(".corrupt-", StringComparison.Ordinal)))).Length);
+    }
+
+    [Fact]
+    public void Temporary_files_of_saves_interrupted_over_an_hour_ago_are_removed_on_the_first_read()
+    {
+        using var game = new GameTestHost();
+        string stale = game.SaveFile + ".tmp-abcdefgh.ijk";
+        string fresh = game.SaveFile + ".tmp-bcdefghi.jkl";
+        File.WriteAllText(stale, "x");
+        File.WriteAllText(fresh, "x");
+        File.SetLastWriteTimeUtc(stale, game.Host.Clock.UtcNow.AddHours(-2));
+        File.SetLastWriteTimeUtc(fresh, game.Host.Clock.UtcNow.AddMinutes(-5));
+
+        game.Add<SaveManager>().LoadSave("game");
+
+        Assert.Equal(["save.txt.tmp-bcdefghi.jkl"], game.FileNames());
+        Assert.Contains(game.Lines(LogLevel.Information), l => l.Contains("Removed " + stale, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_both_files_unreadable_the_game_starts_from_defaults_and_overwrites_neither()
     {
         using var game = new GameTestHost();

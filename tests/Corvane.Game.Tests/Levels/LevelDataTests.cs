@@ -152,7 +152,9 @@ public class LevelDataTests
     [InlineData("7,0,False,-1,1", "a grid of -1 rows and 1 columns cannot exist")]
     [InlineData("7,0,False,1,2,2,", "field 7 (a cell code) is not an integer: ''")]
     [InlineData("7,0,False,1,2,2,99999999999", "field 7 (a cell code) is not an integer: '99999999999'")]
-    [InlineData("7,0,False,100000,100000,2", "has 6 fields, but a grid of 100000 rows and 100000 columns needs 10000000005")]
+    [InlineData("7,0,False,100000,100000,2", "a grid of 100000 rows and 100000 columns is larger than the limit of 32 × 32")]
+    [InlineData("7,0,False,33,1,2", "a grid of 33 rows and 1 columns is larger than the limit of 32 × 32")]
+    [InlineData("7,0,False,1,33,2", "a grid of 1 rows and 33 columns is larger than the limit of 32 × 32")]
     public void ABrokenFileIsAnErrorNamingTheFileAndTheLevelStaysUnparsed(string text, string fault)
     {
         var level = new LevelData(TextResource.FromText("levels/bad.txt", text), "bad", 0);
@@ -164,6 +166,62 @@ public class LevelDataTests
         // A later access tries again and fails the same way.
         Assert.False(level.TryParseLevelFile(out LevelFileException? again));
         Assert.Equal(error.Message, again!.Message);
+    }
+
+    [Fact]
+    public void TheLimitsAdmitTheLargestLevelAndRefuseOneMore()
+    {
+        // 32 × 32 cells, 64 shapes of 16 cells each (two rows of 8): the largest level there may be.
+        string largest = "7,0,False,32,32," + string.Join(",", Enumerable.Range(0, 32 * 32).Select(i => (i / 64 * 4 + i % 32 / 8 + 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var level = new LevelData(TextResource.FromText("big.txt", largest), "p", 0);
+        Assert.True(level.TryParseLevelFile(out _));
+        Assert.Equal(64, level.Shapes.Count);
+
+        string tooMany = "7,0,False,3,32," + string.Join(",", Enumerable.Range(2, 96));
+        var error = Assert.Throws<LevelFileException>(() => new LevelData(TextResource.FromText("many.txt", tooMany), "p", 0).ParseLevelFile());
+        Assert.Equal("many.txt: has more than 64 shapes (cell code 66 at column 0, row 2)", error.Message);
+
+        string huge = "7,0,False,1,1,2," + new string(' ', 70_000);
+        Assert.Contains("a level file may have at most 65536", Assert.Throws<LevelFileException>(() => new LevelData(TextResource.FromText("huge.txt", huge), "p", 0).ParseLevelFile()).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("7,0,False,0,0")]
+    [InlineData("7,0,False,2,2,0,1,1,0")]
+    public void ALevelWithoutShapesParsesButCannotBePlayed(string text)
+    {
+        var level = new LevelData(TextResource.FromText("empty.txt", text), "p", 0);
+
+        Assert.True(level.TryParseLevelFile(out _));
+        Assert.Empty(level.Shapes);
+        Assert.False(level.TryParsePlayable(out LevelFileException? error));
+        Assert.StartsWith("empty.txt: has no shapes to place", error!.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALevelFileThatIsNotARegularFileOrTooLargeIsRefusedUnread()
+    {
+        string folder = Directory.CreateTempSubdirectory("corvane-level-").FullName;
+        try
+        {
+            string big = Path.Combine(folder, "big.txt");
+            File.WriteAllText(big, "7,0,False,1,1,2," + new string('0', 70_000));
+            string zero = Path.Combine(folder, "zero.txt");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            string pipe = Path.Combine(folder, "pipe.txt");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+
+            Assert.Contains("is larger than the limit of 64 KB", Fault(big), StringComparison.Ordinal);
+            Assert.Contains("is a device, not a regular file", Fault(zero), StringComparison.Ordinal);
+            Assert.Contains("is a named pipe, not a regular file", Fault(pipe), StringComparison.Ordinal);
+            Assert.Contains("file not found", Fault(Path.Combine(folder, "none.txt")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static string Fault(string file) => Assert.Throws<LevelFileException>(() => new LevelData(TextResource.FromFile(file), "p", 0).ParseLevelFile()).Message;
     }
 
     [Fact]

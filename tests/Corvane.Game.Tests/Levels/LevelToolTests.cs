@@ -220,6 +220,71 @@ public class LevelToolTests
     }
 
     [Fact]
+    public async Task ValidateOnContentWithAHugeLevelADeviceAPipeAndPathsOutsideNamesEachAndFinishes()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "corvane-attack-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(LevelFixtures.ContentFolder, folder);
+            string huge = Path.Combine(folder, "levels", "squares_1", "huge.txt");
+            File.WriteAllText(huge, "x,0,False,300,300," + string.Join(",", Enumerable.Repeat("2", 300 * 300)));
+            string wide = Path.Combine(folder, "levels", "squares_1", "wide.txt");
+            File.WriteAllText(wide, "x,0,False,300,300,2");
+            string zero = Path.Combine(folder, "levels", "squares_1", "zero.txt");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            string pipe = Path.Combine(folder, "levels", "squares_1", "pipe.txt");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+            string packs = Path.Combine(folder, "packs.json");
+            string json = File.ReadAllText(packs);
+            json = ReplaceFirst(json, "\"levels/squares_1/1.txt\"", "\"../../../../etc/passwd\"");
+            json = ReplaceFirst(json, "\"levels/squares_1/2.txt\"", "\"/etc/passwd\"");
+            File.WriteAllText(packs, json);
+
+            // A generous time-out turns a hang into a failure; nothing here measures how long it took.
+            (int code, _, string error) = await Task.Run(() => Run("validate", folder)).WaitAsync(TimeSpan.FromMinutes(3));
+
+            string[] lines = error.Split('\n');
+            Assert.Equal(1, code);
+            Assert.Contains(huge + ": is larger than the limit of 64 KB (180,017 bytes)", lines);
+            Assert.Contains(wide + ": a grid of 300 rows and 300 columns is larger than the limit of 32 × 32", lines);
+            Assert.Contains(zero + ": is a device, not a regular file", lines);
+            Assert.Contains(pipe + ": is a named pipe, not a regular file", lines);
+            Assert.Contains(packs + ": bundles[0].packs[0] (squares_1): levels[0] \"../../../../etc/passwd\" is not a path inside the content folder; level skipped", lines);
+            Assert.Contains(packs + ": bundles[0].packs[0] (squares_1): levels[1] \"/etc/passwd\" is not a path inside the content folder; level skipped", lines);
+
+            (int infoCode, string infoOutput, string infoError) = Run("info", zero);
+            Assert.Equal((1, "", zero + ": is a device, not a regular file"), (infoCode, infoOutput, infoError));
+            (int solveCode, _, string solveError) = Run("solve", huge);
+            Assert.Equal((1, huge + ": is larger than the limit of 64 KB (180,017 bytes)"), (solveCode, solveError));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static string ReplaceFirst(string text, string what, string with)
+        {
+            int at = text.IndexOf(what, StringComparison.Ordinal);
+            Assert.True(at >= 0, what);
+            return string.Concat(text.AsSpan(0, at), with, text.AsSpan(at + what.Length));
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    [Fact]
     public void TheShippedContentIsValid()
     {
         var output = new StringWriter();

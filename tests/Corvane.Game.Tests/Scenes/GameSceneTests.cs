@@ -68,6 +68,37 @@ public sealed class GameSceneTests : IDisposable
         Assert.Empty(game.Lines(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("not a level")]
+    [InlineData("t,0,False,2,2,0,1,1,0")]
+    [InlineData("t,0,False,0,0")]
+    public void A_level_that_cannot_be_loaded_says_so_and_the_list_stays(string text)
+    {
+        var pack = player.Manager.bundleInfos[0].packInfos[0];
+        pack.levelFiles[0] = TextResource.FromText("levels/squares_1/1.txt", text);
+        pack.CreateLevelDatas();
+        player.Tap("skip_button");
+        player.TapAndSettle(game.Host.Find("play_button"));
+        player.TapAndSettle(player.PackItems()[0].gameObject);
+
+        player.TapAndSettle(player.Node(1).levelNumberText!.gameObject);
+
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+        Assert.Null(player.Manager.ActiveLevelData);
+        var panel = game.Host.Find("level_not_loaded");
+        Assert.True(panel.activeInHierarchy);
+        Assert.Equal("This level could not be loaded", TextOf("level_not_loaded/card/text").text);
+        Assert.True(game.Host.IsDrawn("text"));
+        Assert.Contains(game.Lines(LogLevel.Error), l => l.Contains("levels/squares_1/1.txt", StringComparison.Ordinal));
+
+        player.TapAndSettle(game.Host.Find("level_not_loaded/card/close_button"));
+        Assert.False(panel.activeInHierarchy);
+        // Every further tap says it again.
+        player.TapAndSettle(player.Node(1).levelNumberText!.gameObject);
+        Assert.True(panel.activeInHierarchy);
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+    }
+
     [Fact]
     public void Every_picture_of_the_scene_is_the_one_its_name_holds_in_the_catalogue_the_atlas_is_painted_from()
     {

@@ -154,6 +154,57 @@ public sealed class PreferencesTests : IDisposable
         Assert.Empty(Warnings);
     }
 
+    [Fact]
+    public void Temporary_files_of_writes_interrupted_over_an_hour_ago_are_removed_at_start_with_a_line_each()
+    {
+        string stale = PrefsPath + ".tmp-killed01.abc";
+        string fresh = PrefsPath + ".tmp-killed02.abc";
+        string other = PrefsPath + ".tmp-notours";
+        foreach (string file in new[] { stale, fresh, other }) File.WriteAllText(file, "{");
+        File.SetLastWriteTimeUtc(stale, clock.UtcNow.AddHours(-1).AddSeconds(-1));
+        File.SetLastWriteTimeUtc(fresh, clock.UtcNow.AddMinutes(-59));
+        File.SetLastWriteTimeUtc(other, clock.UtcNow.AddDays(-1));
+
+        Open();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh) && File.Exists(other));
+        Assert.Contains(log.Entries, e => e.Message.Contains("Removed " + stale, StringComparison.Ordinal));
+        Assert.Empty(Warnings);
+    }
+
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a regular file")]
+    [InlineData("device", "is a device, not a regular file")]
+    [InlineData("oversize", "is larger than the limit of 1 MB")]
+    [InlineData("folder", "is a folder, not a file")]
+    public void A_special_or_oversized_file_is_set_aside_unread_and_the_store_writes_anew(string kind, string fault)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath])) mkfifo.WaitForExit();
+                break;
+            case "device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(PrefsPath);
+                break;
+            default:
+                using (var stream = File.Create(PrefsPath)) stream.SetLength(Preferences.MaxFileBytes + 1);
+                break;
+        }
+
+        var prefs = Open();
+        prefs.SetInt("TotalHints", 2);
+        prefs.Flush();
+
+        Assert.Contains(fault, Assert.Single(Warnings).Message, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(temp.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(2, Open().GetInt("TotalHints"));
+    }
+
     public static TheoryData<string, string> CorruptFiles => new()
     {
         { "", "empty" },
@@ -166,6 +217,10 @@ public sealed class PreferencesTests : IDisposable
         { "{\"ints\":{\"TotalHints\":3000000000}}", "not a 32-bit integer" },
         { "{\"strings\":{\"Name\":7}}", "not a string" },
         { "{\"format\":99,\"ints\":{}}", "format 99" },
+        { "{\"format\":\"1\",\"ints\":{}}", "format \"1\"" },
+        { "{\"format\":true}", "format true" },
+        { "{\"format\":null}", "format null" },
+        { "{\"format\":{}}", "format {}" },
     };
 
     [Theory]
