@@ -38,6 +38,14 @@ public class LevelListScreen : Screen
     }
 
     /// <inheritdoc />
+    public override void OnHiding()
+    {
+        base.OnHiding();
+        // The lock hint belongs to the list it was asked on; it is not waiting there when the list comes back.
+        GameManager.Instance?.lockLevelIndication?.SetActive(false);
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
         if (onPackSelected is not null) events?.UnRegisterEventHandler(GameEventManager.PackSelectedEventId, onPackSelected);

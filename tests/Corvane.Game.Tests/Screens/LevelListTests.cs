@@ -94,6 +94,20 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
+    public void The_lock_hint_is_gone_when_the_list_is_left_and_shown_again()
+    {
+        scene.OpenPack(scene.Open);
+        scene.Click(scene.NodeInView(3).transform.GetChild(4).gameObject);
+        Assert.True(scene.Manager.lockLevelIndication!.activeSelf);
+
+        scene.Screens.Back();
+        scene.Step();
+        scene.OpenPack(scene.Open);
+
+        Assert.False(scene.Manager.lockLevelIndication.activeSelf);
+    }
+
+    [Fact]
     public void Tapping_an_open_node_starts_its_level()
     {
         scene.Manager.packLastCompletedLevel["open"] = 4;
