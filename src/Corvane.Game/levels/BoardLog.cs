@@ -17,7 +17,7 @@ internal static partial class BoardLog
     public static partial void LevelUnreadable(ILogger logger, string levelId, string fault);
 
     [LoggerMessage(EventId = 1404, Level = LogLevel.Warning,
-        Message = "[GameArea] SetupLevel | The record of {LevelId} places shape {ShapeIndex} on {Cell}, which is not a cell of the grid; the shape stays in the tray.")]
+        Message = "[GameArea] SetupLevel | The record of {LevelId} places shape {ShapeIndex} on {Cell}, where it cannot lie; the shape stays in the tray.")]
     public static partial void PlacementOffGrid(ILogger logger, string levelId, int shapeIndex, string cell);
 
     [LoggerMessage(EventId = 1405, Level = LogLevel.Warning,

@@ -7,7 +7,7 @@ namespace Corvane.Blocks;
 /// <remarks>
 /// Input: one pointer at a time picks a piece up (from the grid or from the tray), drags it with a
 /// translucent preview on the cell where it would land, and drops it there or back into its tray slot.
-/// Every drop is reported to the level controller. A drag that is cut short, because the level was
+/// Every drop is reported through <see cref="ShapeDropped"/>. A drag that is cut short, because the level was
 /// completed while it was under way or because the board was switched off, puts the piece back where it
 /// was picked up (on its cell when it was lifted from the grid, else in its tray slot), ends the press and
 /// reports nothing: the controller's record never heard of the lift and stays right.
@@ -124,12 +124,12 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
 
         if (TryPlaceActiveShapeOnGrid(out CellPos? cellPos))
         {
-            GameManager.Instance?.SetShapePlaced(piece.shape, cellPos);
+            ShapeDropped?.Invoke(piece.shape, cellPos);
         }
         else
         {
             MoveToShapeMarker(piece);
-            GameManager.Instance?.SetShapePlaced(piece.shape, null);
+            ShapeDropped?.Invoke(piece.shape, null);
         }
 
         ReleasePreview();
@@ -198,8 +198,6 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         liftedFromCell = null;
     }
 
-    private void EndDragOnLevelCompleted(string eventId, object?[] data) => EndDrag();
-
     /// <summary>
     /// Ends a press in progress as a board switched off would: the piece goes back where it was picked up
     /// and nothing is reported. For a board whose screen is being left while a finger is still down.
@@ -219,17 +217,6 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         if (isInitialized && isPointerActive)
         {
             EndDrag();
-        }
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (isInitialized && GameEventManager.Exists())
-        {
-            GameEventManager events = GameEventManager.Instance!;
-            events.UnRegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, OnActiveLevelCompleted);
-            events.UnRegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, EndDragOnLevelCompleted);
         }
     }
 

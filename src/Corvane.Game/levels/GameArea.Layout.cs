@@ -101,11 +101,6 @@ public partial class GameArea
         gridPlacedHintsContainer = Layer("placed_hints_container");
 
         SoundRequested += PlayOnSoundManager;
-        if (GameEventManager.Instance is { } events)
-        {
-            events.RegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, OnActiveLevelCompleted);
-            events.RegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, EndDragOnLevelCompleted);
-        }
 
         isInitialized = true;
     }

@@ -64,9 +64,9 @@ public partial class GameArea
                 continue;
             }
 
-            // Positions are trusted as they were recorded, but one that names no cell of this grid
-            // cannot even be drawn.
-            if (TileAt(cell) is null)
+            // The level controller hands over only records that fit; one that does not is shown as far as
+            // the rules allow, the rest in the tray.
+            if (TileAt(cell) is null || Model is not { } board || !board.CanPlace(i, cell))
             {
                 BoardLog.PlacementOffGrid(Logger, levelData.Id, i, cell.ToString());
                 continue;

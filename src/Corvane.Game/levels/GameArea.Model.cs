@@ -2,14 +2,15 @@ using System.Numerics;
 
 namespace Corvane.Blocks;
 
+/// <remarks>
+/// The board's operations on its <see cref="BoardModel"/>: building the grid of drawn tiles over the model's
+/// cells, and answering and changing where pieces lie through the model, so that the rules exist once.
+/// </remarks>
 public partial class GameArea
 {
-    // Shapes of shipped content have at most a handful of cells; larger ones fall back to the heap.
-    private const int stackCells = 64;
-
     // Hooks for the drawing code, which implements them in its own part of the class: after the grid is
-    // built, after a shape instance is made, when an instance is put on the grid (before a piece marks
-    // its tiles), and before the board is cleared. Without an implementation they cost nothing.
+    // built, after a shape instance is made, when an instance is put on the grid (before a piece is laid in
+    // the model), and before the board is cleared. Without an implementation they cost nothing.
     partial void OnGridCreated();
 
     partial void OnShapeObjectCreated(ShapeObject shapeObject);
@@ -19,8 +20,8 @@ public partial class GameArea
     partial void OnClearing();
 
     /// <summary>
-    /// Builds <see cref="gridTiles"/> from the active level: one row per level row, a tile per non-blank
-    /// cell (open for a normal cell, not placeable for a block), null for a blank cell.
+    /// Builds the active level's model and <see cref="gridTiles"/> over it: one row per level row, a tile per
+    /// non-blank cell (open for a normal cell, not placeable for a block), null for a blank cell.
     /// </summary>
     /// <exception cref="LevelFileException">The active level's file cannot be parsed.</exception>
     public void CreateGrid()
@@ -31,22 +32,21 @@ public partial class GameArea
             return;
         }
 
-        IReadOnlyList<IReadOnlyList<LevelData.CellType>> cells = level.GridCellTypes;
-        var rows = new List<List<GridTile?>>(level.YCells);
-        for (int y = 0; y < level.YCells; y++)
+        var board = new BoardModel(level);
+        var rows = new List<List<GridTile?>>(board.Height);
+        for (int y = 0; y < board.Height; y++)
         {
-            var row = new List<GridTile?>(level.XCells);
-            for (int x = 0; x < level.XCells; x++)
+            var row = new List<GridTile?>(board.Width);
+            for (int x = 0; x < board.Width; x++)
             {
-                LevelData.CellType type = cells[y][x];
-                row.Add(type == LevelData.CellType.Blank ? null : new GridTile(new CellPos(x, y), type == LevelData.CellType.Normal));
+                row.Add(board.CellAt(x, y) is { } cell ? new GridTile(this, cell) : null);
             }
 
             rows.Add(row);
         }
 
         gridTiles = rows;
-        gridLevelData = level;
+        model = board;
         OnGridCreated();
     }
 
@@ -80,7 +80,7 @@ public partial class GameArea
         shapeObjects.Clear();
         hintShapeObjects.Clear();
         gridTiles = [];
-        gridLevelData = null;
+        model = null;
         activeShapeObject = null;
         activeShapeObjectPlacement = null;
     }
@@ -94,14 +94,18 @@ public partial class GameArea
     public List<GridTile?>? GetShapeGridTiles(ShapeObject shapeObject, CellPos anchorPos, CellPos gridCellPos)
     {
         ArgumentNullException.ThrowIfNull(shapeObject);
-        int count = shapeObject.shape.cellPositions.Count;
-        Span<(int x, int y)> targets = count <= stackCells ? stackalloc (int, int)[count] : new (int, int)[count];
-        if (!TryMapOnGrid(shapeObject, anchorPos, gridCellPos, targets))
+        if (model is null)
         {
             return null;
         }
 
-        var tiles = new List<GridTile?>(count);
+        var targets = new (int x, int y)[shapeObject.shape.CellCount];
+        if (!model.TryMap(shapeObject.shape.index, anchorPos, gridCellPos, targets))
+        {
+            return null;
+        }
+
+        var tiles = new List<GridTile?>(targets.Length);
         foreach ((int x, int y) in targets)
         {
             tiles.Add(gridTiles[y][x]);
@@ -115,29 +119,7 @@ public partial class GameArea
     public bool CanPlaceActiveShapeOnGridAt(CellPos gridCellPos)
     {
         ArgumentNullException.ThrowIfNull(gridCellPos);
-        ShapeObject? piece = activeShapeObject;
-        if (piece is null)
-        {
-            return false;
-        }
-
-        // Runs at every drag step, so it maps on the stack and allocates nothing.
-        int count = piece.shape.cellPositions.Count;
-        Span<(int x, int y)> targets = count <= stackCells ? stackalloc (int, int)[count] : new (int, int)[count];
-        if (!TryMapOnGrid(piece, piece.shape.Anchor, gridCellPos, targets))
-        {
-            return false;
-        }
-
-        foreach ((int x, int y) in targets)
-        {
-            if (gridTiles[y][x] is not { CanPlaceShapeTile: true })
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return activeShapeObject is { } piece && model is not null && model.Fits(piece.shape.index, gridCellPos);
     }
 
     /// <summary>
@@ -146,37 +128,8 @@ public partial class GameArea
     /// <paramref name="onlyFlipped"/> ((x + y) odd when true, even when false) take part. The first tile
     /// in row-major order wins a tie.
     /// </summary>
-    public GridTile? GetClosestGridTile(Vector2 position, bool doTriangleOrientationCheck, bool onlyFlipped)
-    {
-        GridTile? best = null;
-        float bestDistance = float.MaxValue;
-        for (int y = 0; y < gridTiles.Count; y++)
-        {
-            List<GridTile?> row = gridTiles[y];
-            for (int x = 0; x < row.Count; x++)
-            {
-                GridTile? tile = row[x];
-                if (tile is null)
-                {
-                    continue;
-                }
-
-                if (doTriangleOrientationCheck && !ShapeMapping.IsOfferedAnchorCell(LevelData.LevelType.Triangle, onlyFlipped, x, y))
-                {
-                    continue;
-                }
-
-                float distance = Vector2.Distance(position, tile.Center);
-                if (distance < bestDistance)
-                {
-                    best = tile;
-                    bestDistance = distance;
-                }
-            }
-        }
-
-        return best;
-    }
+    public GridTile? GetClosestGridTile(Vector2 position, bool doTriangleOrientationCheck, bool onlyFlipped) =>
+        model?.ClosestCell(position, doTriangleOrientationCheck, onlyFlipped) is { } cell ? TileAt(cell.Pos) : null;
 
     /// <summary>The grid cell the dragged piece would land on now, or null when it would not land.</summary>
     /// <remarks>
@@ -185,21 +138,12 @@ public partial class GameArea
     /// </remarks>
     public CellPos? TryGetValidGridCellPos()
     {
-        ShapeObject? piece = activeShapeObject;
-        LevelData? level = activeLevelData;
-        if (piece is null || level is null)
+        if (activeShapeObject is not { } piece || activeLevelData is null || model is null)
         {
             return null;
         }
 
-        Vector2 point = GetAnchorTileCenterInGrid(piece);
-        if (!GetGridRect().Contains(point))
-        {
-            return null;
-        }
-
-        GridTile? tile = GetClosestGridTile(point, level.Type == LevelData.LevelType.Triangle, piece.shape.IsAnchorFlipped);
-        return tile is not null && CanPlaceActiveShapeOnGridAt(tile.cellPos) ? tile.cellPos : null;
+        return model.LandingCell(piece.shape.index, GetAnchorTileCenterInGrid(piece), GetGridRect());
     }
 
     /// <summary>Lands the dragged piece on <see cref="TryGetValidGridCellPos"/>'s cell when there is one.</summary>
@@ -215,7 +159,7 @@ public partial class GameArea
         return true;
     }
 
-    /// <summary>Puts a shape instance on the board with its anchor on the cell; a piece also marks the tiles it covers.</summary>
+    /// <summary>Puts a shape instance on the board with its anchor on the cell; a piece is also laid in the model.</summary>
     public void MoveShapeToGrid(ShapeObject shapeObject, CellPos gridCellPos)
     {
         ArgumentNullException.ThrowIfNull(shapeObject);
@@ -228,58 +172,27 @@ public partial class GameArea
     }
 
     /// <summary>
-    /// Marks the tiles under a piece whose anchor is on <paramref name="gridCellPos"/> and plays
-    /// "tileplaced". The fit is the caller's business (restored positions are trusted); cells that do not
-    /// map onto a tile are left alone.
+    /// Lays a piece in the model with its anchor on <paramref name="gridCellPos"/> and plays "tileplaced". The
+    /// fit is the caller's business; cells that do not map onto a tile are left alone.
     /// </summary>
     public void ShapePlacedOnGrid(ShapeObject shapeObject, CellPos gridCellPos)
     {
         ArgumentNullException.ThrowIfNull(shapeObject);
-        List<GridTile?>? tiles = GetShapeGridTiles(shapeObject, shapeObject.shape.Anchor, gridCellPos);
-        if (tiles is not null)
-        {
-            for (int i = 0; i < tiles.Count; i++)
-            {
-                if (tiles[i] is { } tile)
-                {
-                    tile.placedShape = shapeObject;
-                    tile.placedShapeTilePos = shapeObject.shape.cellPositions[i];
-                }
-            }
-        }
-
+        ArgumentNullException.ThrowIfNull(gridCellPos);
+        model?.Place(shapeObject.shape.index, gridCellPos);
         shapeObject.isOnGrid = true;
         PlaySound("tileplaced");
     }
 
     /// <summary>
-    /// Frees the tiles of a placed piece, found from <paramref name="targetGridTile"/>, one of the tiles it
-    /// covers. <see cref="ShapeObject.isOnGrid"/> is left as it is: the piece is in the player's hand.
+    /// Frees the tiles of a placed piece (<paramref name="targetGridTile"/> is one of them).
+    /// <see cref="ShapeObject.isOnGrid"/> is left as it is: the piece is in the player's hand.
     /// </summary>
     public void RemoveShapeFromGrid(ShapeObject shapeObject, GridTile targetGridTile)
     {
         ArgumentNullException.ThrowIfNull(shapeObject);
         ArgumentNullException.ThrowIfNull(targetGridTile);
-        if (targetGridTile.placedShapeTilePos is not { } reference)
-        {
-            return;
-        }
-
-        List<GridTile?>? tiles = GetShapeGridTiles(shapeObject, reference, targetGridTile.cellPos);
-        if (tiles is null)
-        {
-            return;
-        }
-
-        // Only the piece's own marks are cleared, so a tile that (through a restored overlap) holds
-        // another piece keeps it.
-        foreach (GridTile? tile in tiles)
-        {
-            if (tile is not null && tile.placedShape == shapeObject)
-            {
-                tile.placedShape = null;
-            }
-        }
+        if (targetGridTile.Cell.Piece == shapeObject.shape.index) model?.Lift(shapeObject.shape.index);
     }
 
     /// <summary>
@@ -305,20 +218,13 @@ public partial class GameArea
         return piece;
     }
 
-    /// <summary>Handler of "ActiveLevelCompleted": the level leaves the board, so further presses are ignored.</summary>
-    public void OnActiveLevelCompleted(string eventId, object?[] data) => activeLevelData = null;
-
-    private bool TryMapOnGrid(ShapeObject shapeObject, CellPos anchorPos, CellPos gridCellPos, Span<(int x, int y)> targets)
+    /// <summary>
+    /// The level has been solved: it leaves the board, so further presses are ignored, and a drag still
+    /// under way ends with its piece back where it was picked up.
+    /// </summary>
+    public void OnActiveLevelCompleted()
     {
-        ArgumentNullException.ThrowIfNull(anchorPos);
-        ArgumentNullException.ThrowIfNull(gridCellPos);
-        LevelData? level = gridLevelData;
-        if (level is null)
-        {
-            return false;
-        }
-
-        // The grid rows, not the level's declared size, bound the lookup: they are what the tiles index.
-        return ShapeMapping.TryMap(level.Type, level.IsVertHexagons, level.XCells, level.YCells, shapeObject.shape.cellPositions, anchorPos.x, anchorPos.y, gridCellPos.x, gridCellPos.y, targets);
+        activeLevelData = null;
+        if (isInitialized && isPointerActive) EndDrag();
     }
 }

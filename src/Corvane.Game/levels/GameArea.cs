@@ -4,9 +4,11 @@ using Corvane.Platform;
 namespace Corvane.Blocks;
 
 /// <summary>
-/// The board of the game screen: the grid of tiles built from a level, the level's pieces, and the rules
-/// that decide where a dragged piece lands and which tiles it covers. This file holds the model's state;
-/// the operations are in GameArea.Model.cs. Drawing and pointer input extend the same class.
+/// The board of the game screen: it draws a level's <see cref="BoardModel"/> (the grid of cells and where
+/// each piece lies), turns the pointer into picking pieces up, dragging and dropping them, and reports every
+/// drop through <see cref="ShapeDropped"/>. The rules themselves are the model's; this class holds what is
+/// drawn and what is in hand. This file holds the state; the adapter operations are in GameArea.Model.cs,
+/// drawing and pointer input in the other parts.
 /// </summary>
 public partial class GameArea : Component
 {
@@ -34,12 +36,24 @@ public partial class GameArea : Component
     /// </summary>
     internal Rect gridRect;
 
-    // The level the grid was built from. Unlike activeLevelData it survives completion, because the grid
-    // it describes stays on screen until the next set-up.
-    private LevelData? gridLevelData;
+    // The model of the level the grid was built from. Unlike activeLevelData it survives completion,
+    // because the grid it describes stays on screen until the next set-up.
+    private BoardModel? model;
 
     /// <summary>Raised with a sound id (for example "tileplaced") when the board wants a sound played.</summary>
     public event Action<string>? SoundRequested;
+
+    /// <summary>
+    /// Raised after every release that had a piece: the shape and the grid cell under its anchor where it
+    /// landed, or null when it went back to the tray. The scene hands it to the level controller.
+    /// </summary>
+    public event Action<LevelData.Shape, CellPos?>? ShapeDropped;
+
+    /// <summary>The model of the level on the board (kept after completion while its grid is shown); null before the first set-up.</summary>
+    public BoardModel? Model => model;
+
+    // The level the grid was built from.
+    private LevelData? gridLevelData => model?.Level;
 
     /// <summary>The level on the board, or null when none is active.</summary>
     public LevelData? ActiveLevelData => activeLevelData;
@@ -52,37 +66,44 @@ public partial class GameArea : Component
 
     private void PlaySound(string soundId) => SoundRequested?.Invoke(soundId);
 
-    /// <summary>One non-blank cell of the board.</summary>
+    /// <summary>The drawing of one non-blank cell of the board's model, and what lies on it.</summary>
     public sealed partial class GridTile
     {
-        /// <summary>Creates the tile of cell <paramref name="cellPos"/>.</summary>
-        public GridTile(CellPos cellPos, bool placeable)
+        private readonly GameArea owner;
+
+        internal GridTile(GameArea owner, BoardModel.Cell cell)
         {
-            ArgumentNullException.ThrowIfNull(cellPos);
-            this.cellPos = cellPos;
-            this.placeable = placeable;
+            this.owner = owner;
+            Cell = cell;
         }
 
+        /// <summary>The model's cell.</summary>
+        public BoardModel.Cell Cell { get; }
+
         /// <summary>The cell's (x, y).</summary>
-        public readonly CellPos cellPos;
+        public CellPos cellPos => Cell.Pos;
 
         /// <summary>True for a normal cell, false for a block cell.</summary>
-        public bool placeable;
+        public bool placeable => Cell.Placeable;
 
         /// <summary>The piece covering this cell, if any.</summary>
-        public ShapeObject? placedShape;
+        public ShapeObject? placedShape => (uint)Cell.Piece < (uint)owner.shapeObjects.Count ? owner.shapeObjects[Cell.Piece] : null;
 
         /// <summary>Which of that piece's cells lies here, as the shape cell's own level coordinate.</summary>
-        public CellPos? placedShapeTilePos;
+        public CellPos? placedShapeTilePos => Cell.PieceCell;
 
         /// <summary>Never set: hints do not occupy cells. Kept so that drawing code can ask.</summary>
         public ShapeObject? placedHintShape;
 
         /// <summary>The centre of the drawn tile in the grid container's coordinates, used by the drop-target search.</summary>
-        public Vector2 Center { get; set; }
+        public Vector2 Center
+        {
+            get => Cell.Center;
+            set => Cell.Center = value;
+        }
 
         /// <summary>True when a piece may cover this cell: an open cell that no piece covers.</summary>
-        public bool CanPlaceShapeTile => placeable && placedShape is null;
+        public bool CanPlaceShapeTile => Cell.IsFree;
 
         /// <inheritdoc />
         public override string ToString() => cellPos.ToString();

@@ -17,6 +17,15 @@ public partial class GameManager
     private const int dailyPuzzleCoins = 50;
     private const int lastDailyPuzzleIndex = 100;
 
+    /// <summary>
+    /// Raised as a level starts, with the record it is played from, before "LevelStarted" and the switch to
+    /// the game screen: the scene hands it to the board, which shows the level.
+    /// </summary>
+    public event Action<LevelData, LevelSaveData>? LevelSettingUp;
+
+    /// <summary>Raised with "ActiveLevelCompleted" once a pack level's result is up: the scene tells the board, which stops taking input.</summary>
+    public event Action? LevelCompleted;
+
     // ---- starting -----------------------------------------------------------------------------
 
     /// <summary>
@@ -63,6 +72,7 @@ public partial class GameManager
         // The record stays among the saved ones while the level is played, so a level left unfinished (back,
         // Esc, quitting) comes back with its pieces and the hints paid for; only completing it drops it.
         ActiveLevelSaveData = GetLevelSaveData(levelData);
+        LevelSettingUp?.Invoke(levelData, ActiveLevelSaveData);
         GameEventManager.Instance?.SendEvent(GameEventManager.LevelStartedEventId);
         ScreenManager.Instance?.Show(gameScreenId);
 
@@ -389,6 +399,7 @@ public partial class GameManager
         object[] data = [isLastLevel, firstTime, gift, last + 1, index + 1, numLevelsForGift, numCoinsPerGift];
         PlaySound(SoundLibrary.LevelCompleted);
         PopupManager.Instance?.Show(levelCompletePopupId, data, OnLevelCompletePopupClosed);
+        LevelCompleted?.Invoke();
         GameEventManager.Instance?.SendEvent(GameEventManager.ActiveLevelCompletedEventId);
     }
 

@@ -159,36 +159,9 @@ public partial class GameManager
     /// </summary>
     private void DropPlacementsThatDoNotFit(LevelData level, LevelSaveData record)
     {
-        List<CellPos?> positions = record.placedCellPositions;
-        IReadOnlyList<LevelData.Shape> shapes = level.Shapes;
-        IReadOnlyList<IReadOnlyList<LevelData.CellType>> cells = level.GridCellTypes;
-        int width = level.XCells, height = level.YCells;
-        var covered = new bool[Math.Max(0, width * height)];
-        int dropped = 0;
-        for (int i = 0; i < positions.Count && i < shapes.Count; i++)
-        {
-            if (positions[i] is not { } at) continue;
-            LevelData.Shape shape = shapes[i];
-            var targets = new (int x, int y)[shape.CellCount];
-            bool fits = ShapeMapping.IsOfferedAnchorCell(level.Type, shape.IsAnchorFlipped, at.x, at.y)
-                && ShapeMapping.TryMap(level, shape, shape.Anchor, at, targets);
-            for (int c = 0; fits && c < targets.Length; c++)
-            {
-                (int x, int y) = targets[c];
-                fits = y < cells.Count && x < cells[y].Count && cells[y][x] == LevelData.CellType.Normal && !covered[y * width + x];
-            }
-
-            if (!fits)
-            {
-                positions[i] = null;
-                dropped++;
-                continue;
-            }
-
-            foreach ((int x, int y) in targets) covered[y * width + x] = true;
-        }
-
-        if (dropped > 0) GameManagerLog.RecordPlacementsDropped(Logger, level.Id, dropped);
+        List<int> refused = new BoardModel(level).Restore(record);
+        foreach (int piece in refused) record.placedCellPositions[piece] = null;
+        if (refused.Count > 0) GameManagerLog.RecordPlacementsDropped(Logger, level.Id, refused.Count);
     }
 
     private void DropHintsNotOfLevel(string levelId, LevelSaveData record, int shapes)

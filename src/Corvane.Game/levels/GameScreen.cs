@@ -52,10 +52,17 @@ public class GameScreen : Screen
         gameArea?.SetupLevel(levelData, record);
     }
 
-    /// <summary>Handler of "LevelStarted".</summary>
+    /// <summary>A level starts: the board shows it from its record. The scene wires the level controller's start to this.</summary>
+    public void SetupLevel(LevelData levelData, LevelSaveData record)
+    {
+        ArgumentNullException.ThrowIfNull(levelData);
+        ArgumentNullException.ThrowIfNull(record);
+        gameArea?.SetupLevel(levelData, record);
+    }
+
+    /// <summary>Handler of "LevelStarted": the idle countdown starts afresh and the hint pointer hides.</summary>
     public void OnLevelStarted(string eventId, object?[] data)
     {
-        SetupGameArea();
         timer = IdleHintSeconds;
         hintHandIcon?.SetActive(false);
     }

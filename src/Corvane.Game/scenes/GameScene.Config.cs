@@ -103,6 +103,15 @@ public static partial class GameScene
         refs.actions.nextButton = refs.gameButtons[2].gameObject;
         refs.actions.board = refs.gameScreen.gameArea;
 
+        // The play loop runs one way: the controller starts a level on the board and ends it there, and the
+        // board reports each drop to the controller.
+        if (refs.gameScreen.gameArea is { } board)
+        {
+            board.ShapeDropped += manager.SetShapePlaced;
+            manager.LevelSettingUp += refs.gameScreen.SetupLevel;
+            manager.LevelCompleted += board.OnActiveLevelCompleted;
+        }
+
         // One crown per rank, each in its own metal, with its title.
         CrownLadder.Fill(ranks, sprites[GameArt.CrownPlain]);
     }

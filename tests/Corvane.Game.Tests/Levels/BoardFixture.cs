@@ -43,6 +43,8 @@ internal sealed class BoardFixture : IDisposable
         Host.Step();
         Board.Initialize();
         Board.SoundRequested += Sounds.Add;
+        // As the game scene wires it: every drop goes to the controller.
+        Board.ShapeDropped += Manager.SetShapePlaced;
     }
 
     public GameTestHost Game { get; } = new();

@@ -309,7 +309,7 @@ public sealed class BoardInputTests : IDisposable
         }
 
         Assert.Same(piece, Board.activeShapeObject);
-        fixture.Events.SendEvent(GameEventManager.ActiveLevelCompletedEventId);
+        fixture.Board.OnActiveLevelCompleted();
 
         Assert.Null(Board.ActiveLevelData);
         Assert.False(Board.isPointerActive);

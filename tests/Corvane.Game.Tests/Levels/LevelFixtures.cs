@@ -35,28 +35,43 @@ internal static class LevelFixtures
     }
 
     /// <summary>
-    /// A board model of <paramref name="level"/> with tile centres where the board draws them (cells of
-    /// <paramref name="cellWidth"/> × <paramref name="cellHeight"/>, y up, row 0 on top) and the grid
-    /// rectangle around all tiles.
+    /// The model of <paramref name="level"/> with cell centres where the board draws them (cells of
+    /// <paramref name="cellWidth"/> × <paramref name="cellHeight"/>, y up, row 0 on top), and the grid
+    /// rectangle around all cells.
+    /// </summary>
+    public static (BoardModel Model, Rect GridRect) Model(LevelData level, float cellWidth = 100, float cellHeight = 100)
+    {
+        var model = new BoardModel(level);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (BoardModel.Cell cell in model.Cells)
+        {
+            cell.Center = TilePosition(level, cell.Pos.x, cell.Pos.y, cellWidth, cellHeight);
+            minX = Math.Min(minX, cell.Center.X - cellWidth / 2);
+            maxX = Math.Max(maxX, cell.Center.X + cellWidth / 2);
+            minY = Math.Min(minY, cell.Center.Y - cellHeight / 2);
+            maxY = Math.Max(maxY, cell.Center.Y + cellHeight / 2);
+        }
+
+        return (model, Rect.MinMaxRect(minX, minY, maxX, maxY));
+    }
+
+    /// <summary>
+    /// A board without a scene over the model of <paramref name="level"/>, for the adapter's own rules (hints,
+    /// completion): the model's cells centred as in <see cref="Model"/>.
     /// </summary>
     public static GameArea Board(LevelData level, float cellWidth = 100, float cellHeight = 100)
     {
         var board = new GameArea { activeLevelData = level };
         board.CreateGrid();
         board.CreateShapes();
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (GameArea.GridTile tile in Tiles(board))
-        {
-            tile.Center = TilePosition(level, tile.cellPos.x, tile.cellPos.y, cellWidth, cellHeight);
-            minX = Math.Min(minX, tile.Center.X - cellWidth / 2);
-            maxX = Math.Max(maxX, tile.Center.X + cellWidth / 2);
-            minY = Math.Min(minY, tile.Center.Y - cellHeight / 2);
-            maxY = Math.Max(maxY, tile.Center.Y + cellHeight / 2);
-        }
-
-        board.gridRect = Rect.MinMaxRect(minX, minY, maxX, maxY);
+        foreach (BoardModel.Cell cell in board.Model!.Cells) cell.Center = TilePosition(level, cell.Pos.x, cell.Pos.y, cellWidth, cellHeight);
+        board.gridRect = Model(level, cellWidth, cellHeight).GridRect;
         return board;
     }
+
+    /// <summary>The cells covered by piece <paramref name="piece"/> of the model, sorted.</summary>
+    public static List<(int x, int y)> CoveredBy(BoardModel model, int piece) =>
+        model.Cells.Where(c => c.Piece == piece).Select(c => (c.Pos.x, c.Pos.y)).Order().ToList();
 
     /// <summary>Where the board draws cell (x, y): the position table of the tile geometry.</summary>
     public static Vector2 TilePosition(LevelData level, int x, int y, float w, float h) => level.Type switch

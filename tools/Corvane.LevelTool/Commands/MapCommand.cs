@@ -6,9 +6,9 @@ namespace Corvane.LevelTool.Commands;
 
 /// <summary>
 /// <c>map FILE SHAPE X Y</c>: what the board makes of putting a shape's anchor on cell (X, Y): the grid
-/// cells <see cref="GameArea.GetShapeGridTiles"/> gives (null for all when the shape leaves the grid,
-/// null for an entry on a blank cell) and whether <see cref="GameArea.CanPlaceActiveShapeOnGridAt"/>
-/// accepts the cell on an empty board. It asks a real board model, not a copy of its rules.
+/// cells <see cref="BoardModel.TryMap"/> gives (null for all when the shape leaves the grid, null for an
+/// entry on a blank cell) and whether <see cref="BoardModel.Fits"/> accepts the cell on an empty board. It
+/// asks the game's own board model, not a copy of its rules.
 /// </summary>
 internal static class MapCommand
 {
@@ -27,19 +27,19 @@ internal static class MapCommand
             return ExitCodes.Fault;
         }
 
-        var board = new GameArea { activeLevelData = level };
-        board.CreateGrid();
-        board.CreateShapes();
-        GameArea.ShapeObject piece = board.shapeObjects[shapeIndex];
-        board.activeShapeObject = piece;
+        var board = new BoardModel(level);
+        LevelData.Shape shape = level.Shapes[shapeIndex];
         var target = new CellPos(x, y);
-        List<GameArea.GridTile?>? tiles = board.GetShapeGridTiles(piece, piece.shape.Anchor, target);
-        bool fits = board.CanPlaceActiveShapeOnGridAt(target);
+        var mapped = new (int x, int y)[shape.CellCount];
+        List<CellPos?>? tiles = board.TryMap(shapeIndex, shape.Anchor, target, mapped)
+            ? [.. mapped.Select(c => board.CellAt(c.x, c.y)?.Pos)]
+            : null;
+        bool fits = board.Fits(shapeIndex, target);
         output.WriteLine(JsonText.Write(w => Write(w, tiles, fits)));
         return ExitCodes.Success;
     }
 
-    private static void Write(Utf8JsonWriter w, List<GameArea.GridTile?>? tiles, bool fits)
+    private static void Write(Utf8JsonWriter w, List<CellPos?>? tiles, bool fits)
     {
         w.WriteStartObject();
         w.WritePropertyName("cells");
@@ -50,9 +50,9 @@ internal static class MapCommand
         else
         {
             w.WriteStartArray();
-            foreach (GameArea.GridTile? tile in tiles)
+            foreach (CellPos? cell in tiles)
             {
-                JsonText.Cell(w, tile?.cellPos);
+                JsonText.Cell(w, cell);
             }
 
             w.WriteEndArray();
