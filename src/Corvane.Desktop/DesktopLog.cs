@@ -85,4 +85,7 @@ internal static partial class DesktopLog
 
     [LoggerMessage(26, LogLevel.Warning, "[Desktop] The first frame's texts could not be laid out ahead ({Reason}); the window lays them out as it draws")]
     public static partial void TextNotPrepared(ILogger logger, string reason);
+
+    [LoggerMessage(41, LogLevel.Information, "[Desktop] SDL's event watch is not available: a click made between two frames may be missed")]
+    public static partial void NoClickWatch(ILogger logger);
 }

@@ -109,6 +109,8 @@ public sealed partial class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        // From now on a click made between two frames is counted, not lost.
+        if (!SdlButtonWatch.Start()) DesktopLog.NoClickWatch(logger);
         // The GPU side is made, and the sprites painted so far uploaded, while the start-up work may still be running.
         var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger);
         HostReady host;
@@ -227,7 +229,7 @@ public sealed partial class DesktopGame : Game
             return;
         }
         var m = HeldPointer.Follow(Mouse.GetState(Window), bounds);
-        translator.Mouse(m, viewport, bounds.Width, bounds.Height);
+        translator.Mouse(m, viewport, bounds.Width, bounds.Height, SdlButtonWatch.Take());
         if (touchAvailable || clock.Elapsed.TotalSeconds >= nextTouchCheck) PollTouch();
         var k = Keyboard.GetState();
         HandleHostKeys(k);
@@ -364,7 +366,11 @@ public sealed partial class DesktopGame : Game
         if (engine.Application.isPaused == paused) return;
         DesktopLog.PauseChanged(logger, paused ? "Window inactive: game paused" : "Window active again: game resumed");
         engine.Application.NotifyPause(paused);
-        if (!paused) translator.Forget(Mouse.GetState(Window), Keyboard.GetState());
+        if (!paused)
+        {
+            translator.Forget(Mouse.GetState(Window), Keyboard.GetState());
+            _ = SdlButtonWatch.Take();
+        }
         forceDraw = true;
     }
 

@@ -23,6 +23,19 @@ internal static unsafe class SdlVideo
     private static readonly delegate* unmanaged[Cdecl]<int, SdlRect*, int> GetDisplayBounds = (delegate* unmanaged[Cdecl]<int, SdlRect*, int>)Export("SDL_GetDisplayBounds");
     private static readonly delegate* unmanaged[Cdecl]<int, SdlRect*, int> GetDisplayUsableBounds = (delegate* unmanaged[Cdecl]<int, SdlRect*, int>)Export("SDL_GetDisplayUsableBounds");
     private static readonly delegate* unmanaged[Cdecl]<nint, int, int, void> SetWindowMinimumSize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)Export("SDL_SetWindowMinimumSize");
+    private static readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void> AddEventWatch =
+        (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)Export("SDL_AddEventWatch");
+
+    /// <summary>
+    /// Has <paramref name="watch"/> called with every event as SDL queues it, before anyone reads the queue;
+    /// false when SDL cannot be reached.
+    /// </summary>
+    public static bool TryAddEventWatch(delegate* unmanaged[Cdecl]<nint, byte*, int> watch)
+    {
+        if (AddEventWatch == null) return false;
+        AddEventWatch(watch, 0);
+        return true;
+    }
 
     /// <summary>Whether SDL could be reached at all.</summary>
     public static bool Available => Library != 0;

@@ -31,15 +31,36 @@ public sealed class InputTranslator
     /// <param name="viewport">The canvas's place in the window.</param>
     /// <param name="windowWidth">Window width: moves outside the window count only while the button is held.</param>
     /// <param name="windowHeight">Window height.</param>
-    public void Mouse(in MouseState state, Rectangle viewport, int windowWidth, int windowHeight)
+    /// <param name="edges">The button's presses and releases since the last poll, where the window counts them.</param>
+    public void Mouse(in MouseState state, Rectangle viewport, int windowWidth, int windowHeight, ButtonEdges edges = default)
     {
         bool moved = state.X != lastX || state.Y != lastY;
         bool down = state.LeftButton == ButtonState.Pressed;
         var p = Letterbox.ToScreen(viewport, state.X, state.Y);
         bool inside = state.X >= 0 && state.Y >= 0 && state.X < windowWidth && state.Y < windowHeight;
-        if (moved && (inside || leftHeld)) input.QueuePointer(Platform.Input.MousePointerId, PointerAction.Move, p);
-        if (down && !leftHeld) input.QueuePointer(Platform.Input.MousePointerId, PointerAction.Down, p);
-        else if (!down && leftHeld) input.QueuePointer(Platform.Input.MousePointerId, PointerAction.Up, p);
+        const int mouse = Platform.Input.MousePointerId;
+        if (!down && !leftHeld && edges.HasClick)
+        {
+            // A whole click since the last poll: it is played in full where the button went down.
+            var at = Letterbox.ToScreen(viewport, edges.PressX, edges.PressY);
+            input.QueuePointer(mouse, PointerAction.Move, at);
+            input.QueuePointer(mouse, PointerAction.Down, at);
+            input.QueuePointer(mouse, PointerAction.Up, at);
+            if (moved && inside) input.QueuePointer(mouse, PointerAction.Move, p);
+        }
+        else
+        {
+            if (moved && (inside || leftHeld)) input.QueuePointer(mouse, PointerAction.Move, p);
+            if (down && !leftHeld) input.QueuePointer(mouse, PointerAction.Down, p);
+            else if (!down && leftHeld) input.QueuePointer(mouse, PointerAction.Up, p);
+            else if (down && leftHeld && edges.HasClick)
+            {
+                // Released and pressed again since the last poll (a quick second click): both are seen.
+                input.QueuePointer(mouse, PointerAction.Up, p);
+                input.QueuePointer(mouse, PointerAction.Down, p);
+            }
+        }
+
         leftHeld = down;
         lastX = state.X;
         lastY = state.Y;

@@ -60,6 +60,35 @@ public sealed class InputTranslatorTests : IDisposable
     }
 
     [Fact]
+    public void A_click_made_wholly_between_two_polls_still_clicks_where_the_button_went_down()
+    {
+        var (x, y) = WindowPointOf("demo_button");
+        var controller = host.Engine.FindObjectOfType<DemoController>()!;
+        Frame(Mouse(5, 5));
+
+        // Polled, the button is up both times and the pointer has moved on; the window counted the click.
+        translator.Mouse(Mouse(7, 7), viewport, W, H, new ButtonEdges(1, 1, x, y));
+        host.Step();
+        Assert.Equal(1, controller.Clicks);
+        Assert.False(host.Engine.Input.GetMouseButton(0));
+
+        // Held, released and pressed again between two polls: the first click ends, the second begins.
+        Frame(Mouse(x, y, down: true));
+        translator.Mouse(Mouse(x, y, down: true), viewport, W, H, new ButtonEdges(1, 1, x, y));
+        host.Step();
+        Assert.Equal(2, controller.Clicks);
+        Frame(Mouse(x, y));
+        Assert.Equal(3, controller.Clicks);
+
+        // A press alone (still held) or a release alone is what the polled state already says.
+        translator.Mouse(Mouse(x, y, down: true), viewport, W, H, new ButtonEdges(1, 0, x, y));
+        host.Step();
+        translator.Mouse(Mouse(x, y), viewport, W, H, new ButtonEdges(0, 1, x, y));
+        host.Step();
+        Assert.Equal(4, controller.Clicks);
+    }
+
+    [Fact]
     public void A_click_in_the_margin_reaches_nothing_and_the_wheel_scrolls_in_notches()
     {
         var controller = host.Engine.FindObjectOfType<DemoController>()!;

@@ -90,6 +90,24 @@ public sealed partial class DesktopConventionTests
     }
 
     [SkippableFact]
+    public void Instant_clicks_whose_press_and_release_fall_between_two_frames_still_click()
+    {
+        var plan = PlayRoute.Plan();
+        using var display = OwnDisplay.Start(1200, 1100);
+
+        // xdotool's click sends the press and the release together, as a quick tap on a touchpad does.
+        string shot = Play(display, "instant-clicks.png", p =>
+        {
+            p.Tap(plan.Skip);
+            p.Tap(plan.Play);
+        });
+
+        var card = PlayRoute.Window(plan.Pack + new Vector2(210, 40));
+        var bundles = Png.Load(shot);
+        Assert.True(PlayRoute.Near(bundles.At(card.X, card.Y), CardColour, 24), $"the instant clicks did not reach the bundles: {bundles.At(card.X, card.Y)} at {card}");
+    }
+
+    [SkippableFact]
     public void The_list_of_a_pack_whose_level_27_is_next_opens_showing_node_27()
     {
         string data = GameProcess.TempDataDir();
@@ -207,6 +225,14 @@ public sealed partial class DesktopConventionTests
             Down();
             display.Xdotool("mouseup", "1");
             down = false;
+            Wait(settle);
+        }
+
+        /// <summary>A click whose press and release are sent at once.</summary>
+        public void Tap(Vector2 screen, double settle = 1.0)
+        {
+            Move(screen);
+            display.Xdotool("click", "1");
             Wait(settle);
         }
 
