@@ -1,6 +1,6 @@
 using Corvane.Blocks;
+using Corvane.Demo;
 using Corvane.Platform;
-using Corvane.Platform.Demo;
 
 namespace Corvane.Desktop;
 

@@ -47,11 +47,17 @@ public static partial class FrameworkDemoScene
     public static readonly Color Muted = new(1, 1, 1, 0.7f);
 
     /// <summary>Registers the scene under <see cref="SceneName"/> and returns its build index.</summary>
-    public static int Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
+    public static int Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        StandardSprites.Register(engine.Canvases.Sprites);
+        return engine.Scenes.Register(SceneName, Build);
+    }
 
     public static void Build(Scene scene)
     {
         var engine = Engine.Current!;
+        StandardSprites.Register(engine.Canvases.Sprites);
         var sprites = new Sprites(engine.Canvases.Sprites);
 
         // Creation order is wake order: the save manager first, so that every saveable finds it in its Awake.
