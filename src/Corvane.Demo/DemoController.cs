@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Corvane.Platform;
 using Corvane.Platform.Effects;
-using Corvane.Platform.Rendering;
 using Corvane.Platform.Tweening;
 using Corvane.Platform.UI;
 

@@ -34,7 +34,6 @@ public static class DemoScene
     /// <summary>Registers the scene under <see cref="SceneName"/>, with the game's sprites it shows.</summary>
     public static int Register(Engine engine)
     {
-        ArgumentNullException.ThrowIfNull(engine);
         StandardSprites.Register(engine.Canvases.Sprites);
         return engine.Scenes.Register(SceneName, Build);
     }
@@ -42,7 +41,6 @@ public static class DemoScene
     public static void Build(Scene scene)
     {
         var engine = Engine.Current!;
-        StandardSprites.Register(engine.Canvases.Sprites);
         var sprites = new Sprites(engine.Canvases.Sprites);
         var canvas = UIFactory.Canvas("Canvas");
         var root = canvas.transform;

@@ -10,6 +10,10 @@ public static partial class StandardArt
     private const float TileGap = 3f;
     private const float CellGap = 2f;
 
+    // The rim a board's cell outline shows beyond its cell, in the cell picture's pixels. Neighbouring rims
+    // overlap, so the outlines of a grid join into one plate under the cells with this rim around it.
+    private const float BorderRim = 7f;
+
     /// <summary>A tile: a soft vertical shade, a bevel (light top, dark bottom) and a gloss over the upper half.</summary>
     private static void PaintTile(PixelCanvas c, Shape outline)
     {
@@ -40,35 +44,17 @@ public static partial class StandardArt
     /// <summary>An equilateral triangle filling the picture's width (apex up or down), shrunk by the gap all round.</summary>
     private static Shape TriangleOutline(PixelCanvas c, bool up, float gap)
     {
-        float w = c.Width, h = c.Height;
         Span<Vector2> p = stackalloc Vector2[3];
-        if (up)
-        {
-            p[0] = V(w * 0.5f, 0);
-            p[1] = V(w, h);
-            p[2] = V(0, h);
-        }
-        else
-        {
-            p[0] = V(0, 0);
-            p[1] = V(w, 0);
-            p[2] = V(w * 0.5f, h);
-        }
+        TriangleCorners(p, Box(c), up);
         Inset(p, gap);
-        return Shape.RoundedPolygon(p, w * 0.09f);
+        return Shape.RoundedPolygon(p, c.Width * 0.09f);
     }
 
     /// <summary>A regular hexagon touching the picture's edges: pointed top (vertical) or flat top (horizontal).</summary>
     private static Shape HexOutline(PixelCanvas c, bool pointedTop, float gap)
     {
-        var centre = c.Centre;
-        float radius = (pointedTop ? c.Height : c.Width) * 0.5f;
         Span<Vector2> p = stackalloc Vector2[6];
-        for (int i = 0; i < 6; i++)
-        {
-            float a = (pointedTop ? -90f : 0f) * MathF.PI / 180f + i * MathF.PI / 3f;
-            p[i] = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
+        float radius = HexCorners(p, Box(c), pointedTop);
         Inset(p, gap);
         return Shape.RoundedPolygon(p, radius * 0.16f);
     }
@@ -82,5 +68,71 @@ public static partial class StandardArt
         float inradius = Shape.SegmentDistance(centre, p[0], p[1]);
         float k = (inradius - gap) / inradius;
         for (int i = 0; i < p.Length; i++) p[i] = centre + (p[i] - centre) * k;
+    }
+
+    /// <summary>
+    /// A cell's outline: the cell's sharp shape grown by a rim, which rounds its corners by the rim's width
+    /// and so leaves no hole where the corners of neighbouring cells meet; flat with a faint shade, painted at half the
+    /// resolution of the cell pictures (a flat shape loses nothing by it) with
+    /// <see cref="StandardSprites.CellBorderApron"/> cell pixels of room on every side.
+    /// </summary>
+    private static void PaintBorder(PixelCanvas c, Func<Vector4, Shape> cellOutline)
+    {
+        const float k = StandardSprites.CellBorderScale;
+        float apron = StandardSprites.CellBorderApron * k;
+        var box = new Vector4(apron, apron, c.Width - apron, c.Height - apron);
+        var outline = cellOutline(box).Grow(BorderRim * k);
+        c.Fill(outline, LinearGradient.Vertical(box.Y, box.W, Color.white, Grey(0.90f)));
+    }
+
+    private static Shape SquareBox(Vector4 b) => Shape.RoundedRect(b.X, b.Y, b.Z - b.X, b.W - b.Y, 0);
+
+    private static Shape TriangleBox(Vector4 b, bool up)
+    {
+        Span<Vector2> p = stackalloc Vector2[3];
+        TriangleCorners(p, b, up);
+        return Shape.Polygon(p);
+    }
+
+    private static Shape HexBox(Vector4 b, bool pointedTop)
+    {
+        Span<Vector2> p = stackalloc Vector2[6];
+        HexCorners(p, b, pointedTop);
+        return Shape.Polygon(p);
+    }
+
+    // ---- corners shared by the cell pictures and their borders ---------------------------------
+
+    private static Vector4 Box(PixelCanvas c) => new(0, 0, c.Width, c.Height);
+
+    /// <summary>The corners of an equilateral triangle filling the box (left, top, right, bottom), apex up or down.</summary>
+    private static void TriangleCorners(Span<Vector2> p, Vector4 b, bool up)
+    {
+        float w = b.Z - b.X;
+        if (up)
+        {
+            p[0] = V(b.X + w * 0.5f, b.Y);
+            p[1] = V(b.Z, b.W);
+            p[2] = V(b.X, b.W);
+        }
+        else
+        {
+            p[0] = V(b.X, b.Y);
+            p[1] = V(b.Z, b.Y);
+            p[2] = V(b.X + w * 0.5f, b.W);
+        }
+    }
+
+    /// <summary>The corners of a regular hexagon touching the box's edges, pointed or flat on top; returns its radius.</summary>
+    private static float HexCorners(Span<Vector2> p, Vector4 b, bool pointedTop)
+    {
+        var centre = V((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f);
+        float radius = (pointedTop ? b.W - b.Y : b.Z - b.X) * 0.5f;
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (pointedTop ? -90f : 0f) * MathF.PI / 180f + i * MathF.PI / 3f;
+            p[i] = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return radius;
     }
 }

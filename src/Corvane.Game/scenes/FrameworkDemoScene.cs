@@ -57,7 +57,6 @@ public static partial class FrameworkDemoScene
     public static void Build(Scene scene)
     {
         var engine = Engine.Current!;
-        StandardSprites.Register(engine.Canvases.Sprites);
         var sprites = new Sprites(engine.Canvases.Sprites);
 
         // Creation order is wake order: the save manager first, so that every saveable finds it in its Awake.
