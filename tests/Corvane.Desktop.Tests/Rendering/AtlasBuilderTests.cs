@@ -63,6 +63,19 @@ public sealed class AtlasBuilderTests
     }
 
     [Fact]
+    public void A_sprite_without_a_painter_still_shows_as_a_plain_rounded_square()
+    {
+        var catalog = new SpriteCatalog();
+        var sprite = catalog.Add(new Sprite("unpainted", 40, 40));
+        var atlas = new AtlasBuilder(256, 256, 256);
+        atlas.Update(catalog.All);
+        var r = atlas.RegionOf(sprite);
+        byte Alpha(int x, int y) => atlas.Pixels[((r.Y + y) * atlas.Width + r.X + x) * 4 + 3];
+        Assert.Equal((byte)255, Alpha(20, 20));
+        Assert.Equal((byte)0, Alpha(0, 0));
+    }
+
+    [Fact]
     public void Sprites_that_do_not_fit_are_counted_and_left_out()
     {
         var catalog = GameCatalog();
