@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
-using Corvane.Platform.Demo;
+using Corvane.Demo;
 using Corvane.Platform.Hosting;
 using Corvane.Platform.Rendering;
 using Corvane.Platform.UI;

@@ -142,7 +142,7 @@ public sealed class AtlasBuilder
             var region = places[i];
             if (region.IsEmpty) return;
             var canvas = new PixelCanvas(region.Width, region.Height);
-            StandardArt.Paint(todo[i], canvas);
+            todo[i].Paint(canvas);
             canvas.CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
             Extrude(region);
         });

@@ -48,7 +48,7 @@ public sealed class DrawListRenderer : IDisposable
         this.device = device;
         this.catalog = catalog;
         this.logger = logger;
-        white = catalog[StandardSprites.White];
+        white = catalog[EngineSprites.White];
         uploadRows = UploadRows;
         Texture = new Texture2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color);
         batcher = new QuadBatcher(device);
@@ -202,7 +202,7 @@ public sealed class DrawListRenderer : IDisposable
         int failed = atlas.Update(all);
         if (failed > 0) DesktopLog.AtlasFull(logger, failed);
         atlas.TakeChanges(uploadRows);
-        white = catalog[StandardSprites.White];
+        white = catalog[EngineSprites.White];
     }
 
     // Clip rectangles arrive in screen pixels with y up; scissors are window pixels with y down.
@@ -225,7 +225,7 @@ public sealed class DrawListRenderer : IDisposable
         if (commands.Length == 0) return DefaultBackground;
         ref readonly var first = ref commands[0];
         if (first.Kind != DrawKind.Sprite || first.Color.a < 1f || first.ImageType == ImageType.Filled) return DefaultBackground;
-        if (first.Sprite is { } s && s.name != StandardSprites.White) return DefaultBackground;
+        if (first.Sprite is { } s && s.name != EngineSprites.White) return DefaultBackground;
         var b = first.ScreenBounds;
         isFirstCommand = b.xMin <= 0.5f && b.yMin <= 0.5f && b.xMax >= screenWidth - 0.5f && b.yMax >= screenHeight - 0.5f;
         return isFirstCommand ? first.Color : DefaultBackground;

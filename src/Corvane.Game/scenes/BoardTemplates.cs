@@ -66,6 +66,7 @@ public static class BoardTemplates
     public static GameArea CreateGameArea(Transform parent, string name = "game_area")
     {
         ArgumentNullException.ThrowIfNull(parent);
+        StandardSprites.Register(parent.gameObject.Engine.Canvases.Sprites);
         var sprites = new Sprites(parent.gameObject.Engine.Canvases.Sprites);
 
         RectTransform root = UIFactory.Stretched(parent, name);

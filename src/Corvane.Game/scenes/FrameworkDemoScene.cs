@@ -47,7 +47,12 @@ public static partial class FrameworkDemoScene
     public static readonly Color Muted = new(1, 1, 1, 0.7f);
 
     /// <summary>Registers the scene under <see cref="SceneName"/> and returns its build index.</summary>
-    public static int Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
+    public static int Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        StandardSprites.Register(engine.Canvases.Sprites);
+        return engine.Scenes.Register(SceneName, Build);
+    }
 
     public static void Build(Scene scene)
     {

@@ -47,6 +47,8 @@ public static partial class GameScene
     public static int Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // Registered with the scene, so that a host painting the atlas at start-up paints them too.
+        StandardSprites.Register(engine.Canvases.Sprites);
         return engine.Scenes.Register(SceneName, Build);
     }
 

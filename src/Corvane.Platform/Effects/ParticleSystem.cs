@@ -360,7 +360,7 @@ public sealed class ParticleSystem : Component, ICanvasDrawable
     public void EmitDrawCommands(DrawList list, float groupAlpha)
     {
         if (count == 0) return;
-        var s = sprite ?? (defaultSprite ??= Engine.Canvases.Sprites.Get(StandardSprites.Circle));
+        var s = sprite ?? (defaultSprite ??= Engine.Canvases.Sprites.Get(EngineSprites.Circle));
         bool world = simulationSpace == ParticleSimulationSpace.World;
         var toWorld = transform.LocalToWorldMatrix;
         var scale = Matrix3x2.Identity;

@@ -28,11 +28,14 @@ public sealed class Sprite
 
     public bool HasBorder => border != Vector4.Zero;
 
-    /// <summary>
-    /// Paints the sprite into a canvas of its native size when the atlas is built. Null for the standard
-    /// sprites, whose pictures come from <see cref="Art.StandardArt"/>.
-    /// </summary>
+    /// <summary>Paints the sprite into a canvas of its native size when the atlas is built.</summary>
     public Action<Art.PixelCanvas>? Painter { get; set; }
+
+    /// <summary>
+    /// Paints the sprite into <paramref name="canvas"/> (of its native size) with its painter, or a plain
+    /// rounded square when it has none, so that a missing picture is still visible.
+    /// </summary>
+    public void Paint(Art.PixelCanvas canvas) => (Painter ?? Art.EngineArt.PaintPlaceholder)(canvas);
 
     public override string ToString() => $"Sprite {name} {width}x{height}";
 }

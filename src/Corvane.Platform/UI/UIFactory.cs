@@ -147,16 +147,16 @@ public static class UIFactory
     }
 }
 
-/// <summary>The standard sprites of an engine, looked up once.</summary>
+/// <summary>The engine's own sprites (<see cref="EngineSprites"/>), looked up once, and any other by name.</summary>
 public sealed class Sprites
 {
     public Sprites(SpriteCatalog catalog)
     {
         Catalog = catalog;
-        White = catalog[StandardSprites.White];
-        Panel = catalog[StandardSprites.Panel];
-        Button = catalog[StandardSprites.Button];
-        Circle = catalog[StandardSprites.Circle];
+        White = catalog[EngineSprites.White];
+        Panel = catalog[EngineSprites.Panel];
+        Button = catalog[EngineSprites.Button];
+        Circle = catalog[EngineSprites.Circle];
     }
 
     public SpriteCatalog Catalog { get; }

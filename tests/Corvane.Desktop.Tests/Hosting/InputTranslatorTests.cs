@@ -1,7 +1,7 @@
 using Corvane.Desktop.Hosting;
 using Corvane.Desktop.Input;
 using Corvane.Platform;
-using Corvane.Platform.Demo;
+using Corvane.Demo;
 using Corvane.Platform.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Input;

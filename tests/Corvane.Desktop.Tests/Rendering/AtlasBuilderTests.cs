@@ -9,7 +9,7 @@ public sealed class AtlasBuilderTests
     [Fact]
     public void Every_catalogue_sprite_gets_its_own_padded_place_in_the_sprite_rows()
     {
-        var catalog = new SpriteCatalog();
+        var catalog = GameCatalog();
         var atlas = new AtlasBuilder(1024, 1024, 640);
         Assert.Equal(0, atlas.Update(catalog.All));
         Assert.True(atlas.IsCurrent(catalog.All));
@@ -30,7 +30,7 @@ public sealed class AtlasBuilderTests
     public void The_apron_repeats_each_edge_texel_so_filtering_never_reads_a_neighbour()
     {
         var sprite = new Sprite("edge", 4, 3) { Painter = c => c.FillAll(new Color(1, 0, 0, 1)) };
-        var catalog = new SpriteCatalog();
+        var catalog = GameCatalog();
         catalog.Add(sprite);
         var atlas = new AtlasBuilder(256, 256, 256);
         atlas.Update(catalog.All);
@@ -45,13 +45,13 @@ public sealed class AtlasBuilderTests
     [Fact]
     public void Sprites_added_or_replaced_later_are_painted_into_the_same_atlas()
     {
-        var catalog = new SpriteCatalog();
+        var catalog = GameCatalog();
         var atlas = new AtlasBuilder(1024, 1024, 640);
         atlas.Update(catalog.All);
-        var oldButton = atlas.RegionOf(catalog[StandardSprites.Button]);
+        var oldButton = atlas.RegionOf(catalog[EngineSprites.Button]);
 
         var extra = catalog.Add(new Sprite("extra", 20, 10) { Painter = c => c.FillAll(Color.green) });
-        var button = catalog.Add(new Sprite(StandardSprites.Button, 96, 96, new System.Numerics.Vector4(44)) { Painter = c => c.FillAll(Color.blue) });
+        var button = catalog.Add(new Sprite(EngineSprites.Button, 96, 96, new System.Numerics.Vector4(44)) { Painter = c => c.FillAll(Color.blue) });
         Assert.False(atlas.IsCurrent(catalog.All));
         Assert.Equal(0, atlas.Update(catalog.All));
 
@@ -63,13 +63,34 @@ public sealed class AtlasBuilderTests
     }
 
     [Fact]
-    public void Sprites_that_do_not_fit_are_counted_and_left_out()
+    public void A_sprite_without_a_painter_still_shows_as_a_plain_rounded_square()
     {
         var catalog = new SpriteCatalog();
+        var sprite = catalog.Add(new Sprite("unpainted", 40, 40));
+        var atlas = new AtlasBuilder(256, 256, 256);
+        atlas.Update(catalog.All);
+        var r = atlas.RegionOf(sprite);
+        byte Alpha(int x, int y) => atlas.Pixels[((r.Y + y) * atlas.Width + r.X + x) * 4 + 3];
+        Assert.Equal((byte)255, Alpha(20, 20));
+        Assert.Equal((byte)0, Alpha(0, 0));
+    }
+
+    [Fact]
+    public void Sprites_that_do_not_fit_are_counted_and_left_out()
+    {
+        var catalog = GameCatalog();
         var atlas = new AtlasBuilder(256, 256, 140);
         int failed = atlas.Update(catalog.All);
         Assert.True(failed > 0);
         Assert.Equal(catalog.All.Count(s => !atlas.RegionOf(s).IsEmpty) + failed, catalog.All.Count);
+    }
+
+    // The engine's sprites and the game's, as the desktop paints them at start-up.
+    private static SpriteCatalog GameCatalog()
+    {
+        var catalog = new SpriteCatalog();
+        StandardSprites.Register(catalog);
+        return catalog;
     }
 
     private static AtlasRegion Grown(AtlasRegion r) =>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Corvane.Platform.Demo;
+using Corvane.Demo;
 using Corvane.Platform.Hosting;
 using Corvane.Platform;
 using Corvane.Platform.UI;

@@ -26,6 +26,8 @@ public sealed class GameTestHost : IDisposable
         GameStatics.ResetAll();
         Host = new HeadlessHost(loggerFactory: loggerFactory);
         Host.Engine.Application.persistentDataPath = DataFolder;
+        // The game's pictures are in the catalogue as the game's scenes register them, for fixtures that build layouts alone.
+        StandardSprites.Register(Host.Engine.Canvases.Sprites);
         var analytics = loggerFactory.CreateLogger("Corvane.Analytics");
         EventLog = new AnalyticsEventLog(Path.Combine(DataFolder, "logs"), Engine.Clock.UtcNow, Engine.Clock, analytics);
         Engine.Analytics = new LocalAnalyticsService(EventLog, analytics);

@@ -48,7 +48,7 @@ public sealed class BoardSetupTests
             sprites = new Sprites(board.Engine.Canvases.Sprites);
             board.squareTilePrefabs.emptyGridTilePrefab = new Template("empty_with_text", parent =>
             {
-                Image cell = UIFactory.Image(parent!, "empty_tile", sprites[Platform.Rendering.StandardSprites.CellSquare], Color.white, Vector2.Zero, new Vector2(128, 128));
+                Image cell = UIFactory.Image(parent!, "empty_tile", sprites[StandardSprites.CellSquare], Color.white, Vector2.Zero, new Vector2(128, 128));
                 UIFactory.Text(cell.transform, "debug", "", 20, Color.black, Vector2.Zero, new Vector2(128, 128));
                 return cell.gameObject;
             });

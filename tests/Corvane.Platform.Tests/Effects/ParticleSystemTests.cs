@@ -128,7 +128,7 @@ public sealed class ParticleSystemTests : EngineTestBase
         foreach (var c in cmds)
         {
             Assert.Equal(DrawKind.Sprite, c.Kind);
-            Assert.Equal(StandardSprites.Circle, c.Sprite!.name);
+            Assert.Equal(EngineSprites.Circle, c.Sprite!.name);
             Assert.Equal(40f, c.ScreenBounds.width, 3);
             Assert.Equal(new Vector2(540, 960), c.ScreenCenter);
             Assert.Equal(0.5f, c.Color.a, 3); // just born: no fade yet, half from the group

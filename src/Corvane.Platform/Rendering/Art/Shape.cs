@@ -212,7 +212,8 @@ public abstract partial class Shape
         return (c, best);
     }
 
-    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>The distance from <paramref name="p"/> to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var pa = p - a;
         var ba = b - a;

@@ -2,14 +2,15 @@ using Corvane.Platform;
 using Corvane.Platform.Rendering;
 using Corvane.Platform.Rendering.Art;
 
-namespace Corvane.Desktop.Tests.Art;
+namespace Corvane.Game.Tests.Art;
 
+/// <summary>The engine's UI shapes and the game's standard sprites, painted as the atlas paints them.</summary>
 public sealed class StandardArtTests
 {
     public static TheoryData<string> AllSprites()
     {
         var data = new TheoryData<string>();
-        foreach (var s in StandardSprites.All()) data.Add(s.name);
+        foreach (var s in EngineSprites.All().Concat(StandardSprites.All())) data.Add(s.name);
         return data;
     }
 
@@ -17,8 +18,8 @@ public sealed class StandardArtTests
     [MemberData(nameof(AllSprites))]
     public void Every_standard_sprite_has_its_own_picture_with_a_clear_rim(string name)
     {
-        var sprite = new SpriteCatalog()[name];
-        Assert.NotNull(StandardArt.PainterFor(name));
+        var sprite = Catalog()[name];
+        Assert.NotNull(sprite.Painter);
         var c = Paint(sprite);
         int opaque = 0;
         for (int y = 0; y < c.Height; y++)
@@ -36,7 +37,7 @@ public sealed class StandardArtTests
     [InlineData(StandardSprites.IconBack), InlineData(StandardSprites.IconSettings), InlineData(StandardSprites.IconClose)]
     public void Shapes_the_game_tints_are_painted_without_colour(string name)
     {
-        var c = Paint(new SpriteCatalog()[name]);
+        var c = Paint(Catalog()[name]);
         var centre = c.GetPixel(c.Width / 2, c.Height / 2);
         Assert.True(MaxSaturation(c) < 0.05f, $"{name} has colour of its own");
         if (name is not StandardSprites.IconSettings) Assert.True(centre.r > 0.75f, $"{name} is too dark at its centre to take a tint");
@@ -45,7 +46,7 @@ public sealed class StandardArtTests
     [Theory]
     [InlineData(StandardSprites.IconCoin), InlineData(StandardSprites.IconStar), InlineData(StandardSprites.IconGift), InlineData(StandardSprites.IconWheel)]
     public void Picture_icons_are_painted_in_colour(string name) =>
-        Assert.True(MaxSaturation(Paint(new SpriteCatalog()[name])) > 0.5f);
+        Assert.True(MaxSaturation(Paint(Catalog()[name])) > 0.5f);
 
     [Theory]
     // name, a point that must be empty, a point that must be solid (fractions of width and height, y down)
@@ -55,7 +56,7 @@ public sealed class StandardArtTests
     [InlineData(StandardSprites.TileHexHorizontal, 0.12, 0.06, 0.06, 0.5)]
     public void Triangles_and_hexagons_point_the_way_their_names_say(string name, double emptyX, double emptyY, double solidX, double solidY)
     {
-        var c = Paint(new SpriteCatalog()[name]);
+        var c = Paint(Catalog()[name]);
         Assert.True(c.GetPixel((int)(emptyX * c.Width), (int)(emptyY * c.Height)).a < 0.1f);
         Assert.True(c.GetPixel((int)(solidX * c.Width), (int)(solidY * c.Height)).a > 0.9f);
     }
@@ -68,10 +69,17 @@ public sealed class StandardArtTests
         Assert.Equal(Color.red, c.GetPixel(0, 0));
     }
 
+    private static SpriteCatalog Catalog()
+    {
+        var catalog = new SpriteCatalog();
+        StandardSprites.Register(catalog);
+        return catalog;
+    }
+
     private static PixelCanvas Paint(Sprite s)
     {
         var c = new PixelCanvas(s.width, s.height);
-        StandardArt.Paint(s, c);
+        s.Paint(c);
         return c;
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Corvane.Platform.Demo;
+using Corvane.Platform;
 using Corvane.Platform.Hosting;
 
-namespace Corvane.Platform.Tests.Performance;
+namespace Corvane.Demo.Tests;
 
 /// <summary>Guards the rule that a warm, busy frame allocates nothing; it counts bytes, not time.</summary>
 public class SteadyFrameAllocationTests

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Corvane.Platform.Demo;
+using Corvane.Platform;
 using Corvane.Platform.Hosting;
 using Corvane.Platform.UI;
 
-namespace Corvane.Platform.Tests.Demo;
+namespace Corvane.Demo.Tests;
 
 public class DemoSceneTests
 {

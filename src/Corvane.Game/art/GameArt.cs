@@ -5,7 +5,7 @@ using Corvane.Platform.Rendering.Art;
 namespace Corvane.Blocks;
 
 /// <summary>
-/// The game scene's own pictures, painted by code like the standard sprites: the two play backgrounds
+/// The game scene's own pictures, painted by code like the standard sprites (<see cref="StandardArt"/>): the two play backgrounds
 /// (normal and boss) as soft vertical gradients, stretched over the screen, and the plain crown of the rank
 /// ladder.
 /// </summary>
@@ -22,10 +22,14 @@ public static class GameArt
     public static readonly Color BossTop = Color.FromHex("#6B1F4E");
     public static readonly Color BossBottom = Color.FromHex("#220C2E");
 
-    /// <summary>Adds the game's sprites to the catalogue (again on a second call: same names, same pictures).</summary>
+    /// <summary>
+    /// Adds the game's sprites to the catalogue: the standard ones where they are missing, and the scene's
+    /// own (again on a second call: same names, same pictures).
+    /// </summary>
     public static void Register(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        StandardSprites.Register(catalog);
         catalog.Add(Gradient(BackgroundNormal, NormalTop, NormalBottom));
         catalog.Add(Gradient(BackgroundBoss, BossTop, BossBottom));
         RegisterCrown(catalog);

@@ -1,17 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Platform;
 using Corvane.Platform.Animation;
 using Corvane.Platform.Effects;
 using Corvane.Platform.Rendering;
 using Corvane.Platform.UI;
 
-namespace Corvane.Platform.Demo;
+namespace Corvane.Demo;
 
 /// <summary>
 /// The developers' demonstration scene: every engine facility live in one screen — buttons, a toggle, a
-/// slider, a scroll view of 200 rows, texts, every tile shape and icon, a particle burst, tweens and a
-/// keyframe clip. It is what the window shows until the game scene exists, and what the engine benchmarks
-/// and the desktop tests drive.
+/// slider, a scroll view of 200 rows, texts, the game's tile shapes and icons, a particle burst, tweens and a
+/// keyframe clip. The desktop lists it by <see cref="SceneName"/>; the engine benchmarks and the desktop
+/// tests drive it.
 /// </summary>
 public static class DemoScene
 {
@@ -30,8 +31,12 @@ public static class DemoScene
     public static readonly Color StatusIdle = Color.FromHex("#56607F");
     public static readonly Color StatusDone = Color.FromHex("#3DDC97");
 
-    /// <summary>Registers the scene under <see cref="SceneName"/>.</summary>
-    public static int Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
+    /// <summary>Registers the scene under <see cref="SceneName"/>, with the game's sprites it shows.</summary>
+    public static int Register(Engine engine)
+    {
+        StandardSprites.Register(engine.Canvases.Sprites);
+        return engine.Scenes.Register(SceneName, Build);
+    }
 
     public static void Build(Scene scene)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.Rendering.Art;
 
-namespace Corvane.Platform.Rendering.Art;
+namespace Corvane;
 
 public static partial class StandardArt
 {

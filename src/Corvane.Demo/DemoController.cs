@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Platform;
 using Corvane.Platform.Effects;
-using Corvane.Platform.Rendering;
 using Corvane.Platform.Tweening;
 using Corvane.Platform.UI;
 
-namespace Corvane.Platform.Demo;
+namespace Corvane.Demo;
 
 /// <summary>Wires the demonstration scene's controls to what they show.</summary>
 public sealed class DemoController : Component
@@ -24,7 +24,7 @@ public sealed class DemoController : Component
 
     public int Clicks => clicks;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (int i = 0; i < volumeLabels.Length; i++) volumeLabels[i] = "Volume " + i.ToString(CultureInfo.InvariantCulture) + "%";
         for (int i = 0; i < clickLabels.Length; i++) clickLabels[i] = "Clicks: " + i.ToString(CultureInfo.InvariantCulture);
