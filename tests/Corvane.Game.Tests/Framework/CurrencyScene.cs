@@ -18,38 +18,34 @@ public sealed class CurrencyScene : IDisposable
 
     public CurrencyScene(string? saveJson = null, bool withPopups = true, string? dataFolder = null, int startingCoins = StartingCoins, bool displayZeroString = true)
     {
-        Game = new GameTestHost(dataFolder);
-        if (saveJson is not null) Game.WriteSave(saveJson);
-        using (Game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            Game.Add<SaveManager>();
-            if (withPopups) Popup = AddPopup(canvas);
-
-            Manager = Game.Add<CurrencyManager>();
-            Manager.currencyInfos =
-            [
+        var builder = new SceneBuilder()
+            .DataFolder(dataFolder)
+            .SaveFile(saveJson)
+            .WithSaveManager()
+            .WithCurrencies(
                 new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = startingCoins, settings = CoinSettings },
-                new CurrencyManager.CurrencyInfo { id = "gems", startingAmount = 3 },
-            ];
-
-            var label = UIFactory.Text(canvas.transform, "coins", "", 40, Color.white, Vector2.Zero, new Vector2(300, 80));
-            Text = label.gameObject.AddComponent<CurrencyText>();
-            Text.currencyId = "coins";
-            Text.displayZeroString = displayZeroString;
-            Text.zeroString = "Empty";
-        }
-
-        Game.Host.Step();
+                new CurrencyManager.CurrencyInfo { id = "gems", startingAmount = 3 })
+            .With(scene =>
+            {
+                var label = UIFactory.Text(scene.Canvas.transform, "coins", "", 40, Color.white, Vector2.Zero, new Vector2(300, 80));
+                Text = label.gameObject.AddComponent<CurrencyText>();
+                Text.currencyId = "coins";
+                Text.displayZeroString = displayZeroString;
+                Text.zeroString = "Empty";
+            });
+        if (withPopups) builder.WithPopup(PopupId, scene => Popup = AddPopup(scene));
+        Scene = builder.Build();
     }
 
-    public GameTestHost Game { get; }
+    public TestScene Scene { get; }
 
-    public CurrencyManager Manager { get; }
+    public GameTestHost Game => Scene.Game;
 
-    public CurrencyText Text { get; }
+    public CurrencyManager Manager => Scene.Currency;
 
-    public NotEnoughCurrencyPopup? Popup { get; }
+    public CurrencyText Text { get; private set; } = null!;
+
+    public NotEnoughCurrencyPopup? Popup { get; private set; }
 
     public CurrencyManager.Settings CoinSettings { get; } = new()
     {
@@ -69,19 +65,14 @@ public sealed class CurrencyScene : IDisposable
     public string[] Lines(LogLevel level) => Game.Lines(level);
 
     /// <summary>Writes the save as the app going to the background does, and returns the file's JSON.</summary>
-    public string SaveNow()
-    {
-        Game.Engine.Application.NotifyPause(true);
-        return Game.ReadSave();
-    }
+    public string SaveNow() => Scene.SaveNow();
 
     public void Dispose() => Game.Dispose();
 
-    private NotEnoughCurrencyPopup AddPopup(Canvas canvas)
+    private static NotEnoughCurrencyPopup AddPopup(TestScene scene)
     {
-        var sprites = new Sprites(Game.Engine.Canvases.Sprites);
-        var popups = new GameObject("PopupManager").AddComponent<PopupManager>();
-        var root = UIFactory.Stretched(canvas.transform, PopupId);
+        var sprites = scene.Sprites;
+        var root = UIFactory.Stretched(scene.Canvas.transform, PopupId);
         var popup = root.gameObject.AddComponent<NotEnoughCurrencyPopup>();
         popup.animDuration = 0.25f;
         popup.titleText = UIFactory.Text(root, "title", "", 48, Color.black, new Vector2(0, 200), new Vector2(700, 100));
@@ -91,7 +82,6 @@ public sealed class CurrencyScene : IDisposable
         popup.storeButton = UIFactory.Button(buttons, "store", sprites, "Store", Color.white, new Vector2(-180, 0), new Vector2(300, 120));
         popup.rewardButton = UIFactory.Button(buttons, "reward", sprites, "", Color.white, new Vector2(180, 0), new Vector2(300, 120));
         popup.rewardButtonText = popup.rewardButton.GetComponentInChildren<Text>();
-        popups.popupInfos.Add(new PopupInfo { popupId = PopupId, popup = popup });
         return popup;
     }
 }

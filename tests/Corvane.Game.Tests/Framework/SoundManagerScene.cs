@@ -18,26 +18,19 @@ public sealed class SoundManagerScene : IDisposable
 
     public SoundManagerScene(string? saveJson = null, params SoundInfo[] rows)
     {
-        if (saveJson is not null) Game.WriteSave(saveJson);
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<SaveManager>();
-            var root = new GameObject("Sounds");
-            Background = new GameObject("background", false, root.transform).AddComponent<AudioSource>();
-            Background.clip = Normal;
-            Background.loop = true;
-            Manager = root.AddComponent<SoundManager>();
-            Manager.soundInfos = rows.Length > 0 ? [.. rows] : DefaultRows();
-            Manager.soundForBg_AllLevels = Normal;
-            Manager.soundForBg_BossLevel = Boss;
-        }
-
-        Game.Host.Step();
+        Scene = new SceneBuilder()
+            .SaveFile(saveJson)
+            .WithSaveManager()
+            .WithSound(rows.Length > 0 ? rows : DefaultRows(), music: Normal, loopMusic: true, normalTune: Normal, bossTune: Boss)
+            .Build();
+        Background = Manager.transform.GetChild(0).GetComponent<AudioSource>()!;
     }
 
-    public GameTestHost Game { get; } = new();
+    public TestScene Scene { get; }
 
-    public SoundManager Manager { get; }
+    public GameTestHost Game => Scene.Game;
+
+    public SoundManager Manager => Scene.Sound;
 
     public AudioSource Background { get; }
 

@@ -25,37 +25,35 @@ internal sealed class BoardFixture : IDisposable
     /// <param name="configure">Changes to the scene's board before it is initialised.</param>
     public BoardFixture(Action<GameArea>? configure = null)
     {
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<SaveManager>();
-            Events = Game.Add<GameEventManager>();
-            var sounds = new GameObject("Sounds");
-            new GameObject("background", false, sounds.transform).AddComponent<Platform.Audio.AudioSource>();
-            Sound = sounds.AddComponent<SoundManager>();
-            Sound.soundInfos = [SoundManagerScene.Row("shape-selected"), SoundManagerScene.Row("tiledrop"), SoundManagerScene.Row("tileplaced")];
-            Manager = Game.Add<BoardGameManager>();
-            Canvas canvas = UIFactory.Canvas("Canvas");
-            RectTransform holder = UIFactory.Rect(canvas.transform, "board_holder", Vector2.Zero, new Vector2(BoardWidth, BoardHeight));
-            Board = BoardTemplates.CreateGameArea(holder);
-        }
-
-        configure?.Invoke(Board);
-        Host.Step();
+        Scene = new SceneBuilder()
+            .WithSaveManager()
+            .WithEvents()
+            .WithSound([SoundManagerScene.Row("shape-selected"), SoundManagerScene.Row("tiledrop"), SoundManagerScene.Row("tileplaced")])
+            .WithLevelController<BoardGameManager>()
+            .With(scene =>
+            {
+                RectTransform holder = UIFactory.Rect(scene.Canvas.transform, "board_holder", Vector2.Zero, new Vector2(BoardWidth, BoardHeight));
+                Board = BoardTemplates.CreateGameArea(holder);
+            })
+            .AfterBuild(_ => configure?.Invoke(Board))
+            .Build();
         Board.Initialize();
         Board.SoundRequested += Sounds.Add;
     }
 
-    public GameTestHost Game { get; } = new();
+    public TestScene Scene { get; }
+
+    public GameTestHost Game => Scene.Game;
 
     public HeadlessHost Host => Game.Host;
 
-    public GameArea Board { get; }
+    public GameArea Board { get; private set; } = null!;
 
-    public GameEventManager Events { get; }
+    public GameEventManager Events => Scene.Events;
 
-    public SoundManager Sound { get; }
+    public SoundManager Sound => Scene.Sound;
 
-    public BoardGameManager Manager { get; }
+    public BoardGameManager Manager => (BoardGameManager)Scene.Manager;
 
     /// <summary>Every sound the board asked for, in order.</summary>
     public List<string> Sounds { get; } = [];

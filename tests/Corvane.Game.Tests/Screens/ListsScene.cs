@@ -25,75 +25,68 @@ public sealed class ListsScene : IDisposable
     public const int CoinPrice = 120;
     public const int OpenLevels = 100;
 
+    private LevelListLayout.Parts? lockHint;
+
     public ListsScene(Action<IPreferences>? preferences = null)
     {
-        Game = new GameTestHost();
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<Constants>();
-        }
-
-        Game.Host.Step();
-        preferences?.Invoke(Game.Engine.Preferences);
-
-        using (Game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            var sprites = new Sprites(Game.Engine.Canvases.Sprites);
-            Game.Add<SaveManager>();
-            Events = Game.Add<GameEventManager>();
-            Currency = Game.Add<CurrencyManager>();
-            Currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = StartingCoins }];
-            Screens = new GameObject("ScreenManager").AddComponent<ScreenManager>();
-            var pages = UIFactory.Stretched(canvas.transform, "Screens");
-            Screens.screens.Add(PlainScreen(pages, "main"));
-            Bundles = BundleScreenLayout.Build(pages, sprites);
-            Screens.screens.Add(Bundles);
-            var list = LevelListLayout.Build(pages, sprites);
-            List = list.Screen;
-            Screens.screens.Add(List);
-            Screens.screens.Add(PlainScreen(pages, "game"));
-
-            var holder = new GameObject("GameManager");
-            holder.AddComponent<RankSystem>();
-            Manager = holder.AddComponent<GameManager>(manager =>
+        Scene = new SceneBuilder()
+            .SeedPreferences(preferences)
+            .WithSaveManager()
+            .WithEvents()
+            .WithCoins(StartingCoins)
+            .WithScreens(scene =>
             {
-                manager.bundleInfos = MakeBundles();
-                manager.lockLevelIndication = list.LockLevelIndication;
-                manager.lockLevelIndicationText = list.LockLevelIndicationText;
-            });
-
-            Popups = Game.Add<PopupManager>();
-            var popupRoot = UIFactory.Stretched(canvas.transform, "purchase_pack");
-            PurchasePopup = popupRoot.gameObject.AddComponent<GameManagerScene.RecordingPopup>();
-            PurchasePopup.canAndroidBackClosePopup = true;
-            Popups.popupInfos.Add(new PopupInfo { popupId = "purchase_pack", popup = PurchasePopup });
-            Game.Add<ThirdPartiesCallBakcs>();
-        }
-
-        Events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
-        Events.RegisterEventHandler(GameEventManager.PackSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
-        GameHooks.RewardedAdStateRequested = () => AdvertRequests.Add(Constants.whichAd);
-        Game.Host.Step();
+                var pages = UIFactory.Stretched(scene.Canvas.transform, "Screens");
+                var main = TestScene.PlainScreen(pages, "main");
+                Bundles = BundleScreenLayout.Build(pages, scene.Sprites);
+                var list = LevelListLayout.Build(pages, scene.Sprites);
+                List = list.Screen;
+                lockHint = list;
+                return [main, Bundles, List, TestScene.PlainScreen(pages, "game")];
+            })
+            .WithLevelController(
+                (manager, _) =>
+                {
+                    manager.bundleInfos = MakeBundles();
+                    manager.lockLevelIndication = lockHint!.LockLevelIndication;
+                    manager.lockLevelIndicationText = lockHint.LockLevelIndicationText;
+                },
+                withRanks: true)
+            .WithPopup("purchase_pack", scene =>
+            {
+                PurchasePopup = UIFactory.Stretched(scene.Canvas.transform, "purchase_pack").gameObject.AddComponent<RecordingPopup>();
+                PurchasePopup.canAndroidBackClosePopup = true;
+                return PurchasePopup;
+            })
+            .WithPublisher()
+            .AfterBuild(scene =>
+            {
+                scene.Events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
+                scene.Events.RegisterEventHandler(GameEventManager.PackSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
+                GameHooks.RewardedAdStateRequested = () => AdvertRequests.Add(Constants.whichAd);
+            })
+            .Build();
     }
 
-    public GameTestHost Game { get; }
+    public TestScene Scene { get; }
 
-    public GameEventManager Events { get; }
+    public GameTestHost Game => Scene.Game;
 
-    public CurrencyManager Currency { get; }
+    public GameEventManager Events => Scene.Events;
 
-    public ScreenManager Screens { get; }
+    public CurrencyManager Currency => Scene.Currency;
 
-    public PopupManager Popups { get; }
+    public ScreenManager Screens => Scene.Screens;
 
-    public GameManager Manager { get; }
+    public PopupManager Popups => Scene.Popups;
 
-    public BundleScreen Bundles { get; }
+    public GameManager Manager => Scene.Manager;
 
-    public LevelListScreen List { get; }
+    public BundleScreen Bundles { get; private set; } = null!;
 
-    public GameManagerScene.RecordingPopup PurchasePopup { get; }
+    public LevelListScreen List { get; private set; } = null!;
+
+    public RecordingPopup PurchasePopup { get; private set; } = null!;
 
     /// <summary>The named events the screens sent, with their first value.</summary>
     public List<(string id, object? data)> Sent { get; } = [];
@@ -105,7 +98,7 @@ public sealed class ListsScene : IDisposable
 
     public PackInfo Coin => Manager.bundleInfos[0].packInfos[1];
 
-    public int Coins => Currency.GetAmount("coins");
+    public int Coins => Scene.Coins;
 
     public void Step(int frames = 1) => Game.Host.Step(frames);
 
@@ -168,13 +161,6 @@ public sealed class ListsScene : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private static Screen PlainScreen(Transform pages, string id)
-    {
-        var screen = UIFactory.Stretched(pages, id).gameObject.AddComponent<Screen>();
-        screen.id = id;
-        return screen;
-    }
-
     private static List<BundleInfo> MakeBundles() =>
     [
         new BundleInfo
@@ -188,14 +174,6 @@ public sealed class ListsScene : IDisposable
         new BundleInfo { bundleName = "DAILY", packListItemPrefab = "pack_item_daily", packInfos = [Pack("daily", 3, PackInfo.PackUnlockType.None, 0)] },
     ];
 
-    private static PackInfo Pack(string id, int levels, PackInfo.PackUnlockType unlockType, int price)
-    {
-        var pack = new PackInfo { packId = id, packName = id.ToUpperInvariant(), packDescription = "About " + id, unlockType = unlockType, unlockCoinsAmount = price };
-        for (int i = 0; i < levels; i++)
-        {
-            pack.levelFiles.Add(TextResource.FromText($"{id}/{i + 1}.txt", GameManagerScene.LevelText($"{id}-{i}")));
-        }
-
-        return pack;
-    }
+    private static PackInfo Pack(string id, int levels, PackInfo.PackUnlockType unlockType, int price) =>
+        TestPacks.Pack(id, levels, unlockType, price, description: "About " + id);
 }

@@ -29,73 +29,50 @@ public sealed class MenuPopupsScene : IDisposable
     public const string MusicId = "music";
     public const string EffectId = "click";
 
-    private static readonly AudioClip silence = Synth.ToClip("silence", Synth.Silence(20f));
-
     public MenuPopupsScene(string? dataFolder = null, Action<IPreferences>? preferences = null, int startingCoins = StartingCoins)
     {
-        Game = new GameTestHost(dataFolder);
-        Game.Host.FrameSeconds = Frame;
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<Constants>();
-        }
-
-        Game.Host.Step();
-        preferences?.Invoke(Prefs);
-
-        using (Game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            var sprites = new Sprites(Game.Engine.Canvases.Sprites);
-            Game.Add<SaveManager>();
-            Game.Add<GameEventManager>();
-            Currency = Game.Add<CurrencyManager>();
-            Currency.currencyInfos =
-            [
-                new CurrencyManager.CurrencyInfo
-                {
-                    id = "coins",
-                    startingAmount = startingCoins,
-                    settings = new CurrencyManager.Settings { showNotEnoughCurrencyPopup = true, notEnoughCurrencyPopupId = "not_enough_coins" },
-                },
-            ];
-            Sound = BuildSoundManager();
-            Game.Add<ThirdPartiesCallBakcs>();
-            Manager = new GameObject("GameManager").AddComponent<GameManager>(m => m.bundleInfos = [Squares]);
-
-            PackPopup = MenuPopupsLayout.BuildPurchasePackPopup(canvas.transform, sprites);
-            Settings = MenuPopupsLayout.BuildSettingsPopup(canvas.transform, sprites);
-            NotEnoughCoins = UIFactory.Stretched(canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>();
-            Popups = new GameObject("PopupManager").AddComponent<PopupManager>(p =>
-            {
-                p.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = PackPopup });
-                p.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = Settings });
-                p.popupInfos.Add(new PopupInfo { popupId = "not_enough_coins", popup = NotEnoughCoins });
-            });
-        }
-
-        Game.Host.Step();
+        Scene = new SceneBuilder()
+            .DataFolder(dataFolder)
+            .FrameSeconds(Frame)
+            .SeedPreferences(preferences)
+            .WithSaveManager()
+            .WithEvents()
+            .WithCoins(startingCoins, new CurrencyManager.Settings { showNotEnoughCurrencyPopup = true, notEnoughCurrencyPopupId = "not_enough_coins" })
+            .WithSound(
+                [
+                    SoundManagerScene.Row(MusicId, SoundType.Music, loopOnStart: true, clip: TestScene.Silence),
+                    SoundManagerScene.Row(EffectId, clip: TestScene.Silence),
+                ],
+                music: TestScene.Silence)
+            .WithPublisher()
+            .WithLevelController((m, _) => m.bundleInfos = [Squares])
+            .WithPopup(MenuPopupsLayout.PurchasePackId, scene => PackPopup = MenuPopupsLayout.BuildPurchasePackPopup(scene.Canvas.transform, scene.Sprites))
+            .WithPopup(MenuPopupsLayout.SettingsId, scene => Settings = MenuPopupsLayout.BuildSettingsPopup(scene.Canvas.transform, scene.Sprites))
+            .WithPopup("not_enough_coins", scene => NotEnoughCoins = UIFactory.Stretched(scene.Canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>())
+            .Build();
     }
 
-    public GameTestHost Game { get; }
+    public TestScene Scene { get; }
+
+    public GameTestHost Game => Scene.Game;
 
     public HeadlessHost Host => Game.Host;
 
-    public IPreferences Prefs => Game.Engine.Preferences;
+    public IPreferences Prefs => Scene.Prefs;
 
-    public CurrencyManager Currency { get; }
+    public CurrencyManager Currency => Scene.Currency;
 
-    public SoundManager Sound { get; }
+    public SoundManager Sound => Scene.Sound;
 
-    public GameManager Manager { get; }
+    public GameManager Manager => Scene.Manager;
 
-    public PopupManager Popups { get; }
+    public PopupManager Popups => Scene.Popups;
 
-    public PurchasePackPopup PackPopup { get; }
+    public PurchasePackPopup PackPopup { get; private set; } = null!;
 
-    public SettingsPopup Settings { get; }
+    public SettingsPopup Settings { get; private set; } = null!;
 
-    public Popup NotEnoughCoins { get; }
+    public Popup NotEnoughCoins { get; private set; } = null!;
 
     public BundleInfo Squares { get; } = new()
     {
@@ -112,7 +89,7 @@ public sealed class MenuPopupsScene : IDisposable
 
     public PackInfo Meadow => Squares.packInfos[1];
 
-    public int Coins => Currency.GetAmount("coins");
+    public int Coins => Scene.Coins;
 
     /// <summary>How each showing of the unlock popup ended: (cancelled, the pack in its data).</summary>
     public List<(bool Cancelled, object? Pack)> Closes { get; } = [];
@@ -182,17 +159,4 @@ public sealed class MenuPopupsScene : IDisposable
         adsRequiredToUnlock = ads,
         packIndex = index,
     };
-
-    private static SoundManager BuildSoundManager()
-    {
-        var root = new GameObject("SoundManager");
-        new GameObject("background_music", false, root.transform).AddComponent<AudioSource>().clip = silence;
-        var manager = root.AddComponent<SoundManager>();
-        manager.soundInfos =
-        [
-            new SoundInfo { id = MusicId, audioClip = silence, type = SoundType.Music, playAndLoopOnStart = true, clipVolume = 1f },
-            new SoundInfo { id = EffectId, audioClip = silence, type = SoundType.SoundEffect, clipVolume = 1f },
-        ];
-        return manager;
-    }
 }
