@@ -11,7 +11,7 @@ namespace Corvane.Game.Tests.Framework;
 /// no popup), a <see cref="CurrencyText"/> on coins, and, unless left out, a popup manager holding the
 /// not-enough-currency popup. Started (its first frame run).
 /// </summary>
-public sealed class CurrencyScene : IDisposable
+public sealed class CurrencyScene : SceneFixture
 {
     public const int StartingCoins = 100;
     public const string PopupId = "not_enough_coins";
@@ -34,12 +34,8 @@ public sealed class CurrencyScene : IDisposable
                 Text.zeroString = "Empty";
             });
         if (withPopups) builder.WithPopup(PopupId, scene => Popup = AddPopup(scene));
-        Scene = builder.Build();
+        Build(builder);
     }
-
-    public TestScene Scene { get; }
-
-    public GameTestHost Game => Scene.Game;
 
     public CurrencyManager Manager => Scene.Currency;
 
@@ -61,13 +57,6 @@ public sealed class CurrencyScene : IDisposable
     public string Shown => Text.uiText!.text;
 
     public (int Coins, int Gems) Amounts => (Manager.GetAmount("coins"), Manager.GetAmount("gems"));
-
-    public string[] Lines(LogLevel level) => Game.Lines(level);
-
-    /// <summary>Writes the save as the app going to the background does, and returns the file's JSON.</summary>
-    public string SaveNow() => Scene.SaveNow();
-
-    public void Dispose() => Game.Dispose();
 
     private static NotEnoughCurrencyPopup AddPopup(TestScene scene)
     {

@@ -8,7 +8,7 @@ namespace Corvane.Game.Tests.Framework;
 /// first child), with a small table of short clips, started (its first frame run). Sound goes to the
 /// engine's silent device, so everything here is what the game does without a sound card.
 /// </summary>
-public sealed class SoundManagerScene : IDisposable
+public sealed class SoundManagerScene : SceneFixture
 {
     /// <summary>Length of every table clip.</summary>
     public const float ClipSeconds = 0.1f;
@@ -18,17 +18,12 @@ public sealed class SoundManagerScene : IDisposable
 
     public SoundManagerScene(string? saveJson = null, params SoundInfo[] rows)
     {
-        Scene = new SceneBuilder()
+        Build(new SceneBuilder()
             .SaveFile(saveJson)
             .WithSaveManager()
-            .WithSound(rows.Length > 0 ? rows : DefaultRows(), music: Normal, loopMusic: true, normalTune: Normal, bossTune: Boss)
-            .Build();
+            .WithSound(rows.Length > 0 ? rows : DefaultRows(), music: Normal, loopMusic: true, normalTune: Normal, bossTune: Boss));
         Background = Manager.transform.GetChild(0).GetComponent<AudioSource>()!;
     }
-
-    public TestScene Scene { get; }
-
-    public GameTestHost Game => Scene.Game;
 
     public SoundManager Manager => Scene.Sound;
 
@@ -68,6 +63,4 @@ public sealed class SoundManagerScene : IDisposable
 
     /// <summary>The manager's own log lines.</summary>
     public string[] SoundLines() => Game.Lines().Where(l => l.StartsWith("[SoundManager]", StringComparison.Ordinal) || l == "i am in catch").ToArray();
-
-    public void Dispose() => Game.Dispose();
 }

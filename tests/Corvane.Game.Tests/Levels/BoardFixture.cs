@@ -15,7 +15,7 @@ namespace Corvane.Game.Tests.Levels;
 /// with the board's three sounds and a level controller whose record the board's drops land in. Helpers
 /// give screen points of cells, slots and pieces, and drag like a finger.
 /// </summary>
-internal sealed class BoardFixture : IDisposable
+internal sealed class BoardFixture : SceneFixture
 {
     public const float BoardWidth = 1000, BoardHeight = 1600;
 
@@ -25,7 +25,7 @@ internal sealed class BoardFixture : IDisposable
     /// <param name="configure">Changes to the scene's board before it is initialised.</param>
     public BoardFixture(Action<GameArea>? configure = null)
     {
-        Scene = new SceneBuilder()
+        Build(new SceneBuilder()
             .WithSaveManager()
             .WithEvents()
             .WithSound([SoundManagerScene.Row("shape-selected"), SoundManagerScene.Row("tiledrop"), SoundManagerScene.Row("tileplaced")])
@@ -35,23 +35,12 @@ internal sealed class BoardFixture : IDisposable
                 RectTransform holder = UIFactory.Rect(scene.Canvas.transform, "board_holder", Vector2.Zero, new Vector2(BoardWidth, BoardHeight));
                 Board = BoardTemplates.CreateGameArea(holder);
             })
-            .AfterBuild(_ => configure?.Invoke(Board))
-            .Build();
+            .AfterBuild(_ => configure?.Invoke(Board)));
         Board.Initialize();
         Board.SoundRequested += Sounds.Add;
     }
 
-    public TestScene Scene { get; }
-
-    public GameTestHost Game => Scene.Game;
-
-    public HeadlessHost Host => Game.Host;
-
     public GameArea Board { get; private set; } = null!;
-
-    public GameEventManager Events => Scene.Events;
-
-    public SoundManager Sound => Scene.Sound;
 
     public BoardGameManager Manager => (BoardGameManager)Scene.Manager;
 
@@ -122,6 +111,4 @@ internal sealed class BoardFixture : IDisposable
     /// <summary>The piece's own solution cells, sorted.</summary>
     public static List<(int x, int y)> SolutionOf(GameArea.ShapeObject piece) =>
         piece.shape.cellPositions.Select(c => (c.x, c.y)).Order().ToList();
-
-    public void Dispose() => Game.Dispose();
 }

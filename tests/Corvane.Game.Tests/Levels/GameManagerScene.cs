@@ -22,7 +22,7 @@ namespace Corvane.Game.Tests.Levels;
 /// (bundle 0, bought for <see cref="ForestPrice"/> coins, 50 levels), "desert" (bundle 0, never locked, 3
 /// levels of which index 1 cannot be parsed), "tutorial" (bundle 3, 2 levels) and "daily" (bundle 4, 3 levels).
 /// </remarks>
-public sealed class GameManagerScene : IDisposable
+public sealed class GameManagerScene : SceneFixture
 {
     public const int StartingCoins = 200;
     public const int ForestPrice = 120;
@@ -42,7 +42,7 @@ public sealed class GameManagerScene : IDisposable
         Action<IPreferences>? preferences = null,
         Action<GameManager>? configure = null)
     {
-        Scene = new SceneBuilder()
+        Build(new SceneBuilder()
             .DataFolder(dataFolder)
             .SaveFile(saveJson)
             .FrameSeconds(Frame)
@@ -72,33 +72,16 @@ public sealed class GameManagerScene : IDisposable
             {
                 scene.Events.RegisterEventHandler(GameEventManager.LevelStartedEventId, (id, _) => SentEvents.Add(id));
                 scene.Events.RegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, (id, _) => SentEvents.Add(id));
-            })
-            .Build();
+            }));
     }
-
-    public TestScene Scene { get; }
-
-    public GameTestHost Game => Scene.Game;
 
     public GameManager Manager => Scene.Manager;
 
     public RankSystem Ranks => Scene.Ranks;
 
-    public GameEventManager Events => Scene.Events;
-
-    public CurrencyManager Currency => Scene.Currency;
-
-    public SoundManager Sound => Scene.Sound;
-
-    public ScreenManager Screens => Scene.Screens;
-
-    public PopupManager Popups => Scene.Popups;
-
     public RecordingPopup LevelComplete { get; private set; } = null!;
 
     public Sprites Sprites => Scene.Sprites;
-
-    public IPreferences Prefs => Scene.Prefs;
 
     /// <summary>"LevelStarted" and "ActiveLevelCompleted" as they were delivered, in order.</summary>
     public List<string> SentEvents { get; } = [];
@@ -113,14 +96,10 @@ public sealed class GameManagerScene : IDisposable
 
     public PackInfo Daily => Bundle(4).packInfos[0];
 
-    public int Coins => Scene.Coins;
-
     public int Hints => Prefs.GetInt(Constants.TotalHints);
 
     /// <summary>The sounds started and still listed by the sound manager, oldest first.</summary>
     public string[] Sounds => Sound.playingAudioSources.Select(p => p.soundInfo.id).ToArray();
-
-    public string[] Lines(LogLevel level = LogLevel.Trace) => Game.Lines(level);
 
     /// <summary>The lines of the publisher component, which stand for the analytics and advert calls.</summary>
     public string[] Reports() => Game.Lines().Where(l => l.StartsWith("[ThirdPartiesCallBakcs]", StringComparison.Ordinal)).ToArray();
@@ -148,12 +127,7 @@ public sealed class GameManagerScene : IDisposable
         WaitForResult();
     }
 
-    /// <summary>Writes the save as the app going to the background does, and returns the file's JSON.</summary>
-    public string SaveNow() => Scene.SaveNow();
-
     public T Ui<T>(Func<GameManager, T?> field) where T : class => field(Manager) ?? throw new InvalidOperationException("The reference is not set.");
-
-    public void Dispose() => Game.Dispose();
 
     public static string LevelText(string timestamp) => TestPacks.LevelText(timestamp);
 

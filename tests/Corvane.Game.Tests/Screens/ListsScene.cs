@@ -19,7 +19,7 @@ namespace Corvane.Game.Tests.Screens;
 /// <see cref="CoinPrice"/> coins); bundles 1 and 2 one open pack each; bundle 3 the two tutorial levels and
 /// bundle 4 three daily puzzles.
 /// </remarks>
-public sealed class ListsScene : IDisposable
+public sealed class ListsScene : SceneFixture
 {
     public const int StartingCoins = 200;
     public const int CoinPrice = 120;
@@ -29,7 +29,7 @@ public sealed class ListsScene : IDisposable
 
     public ListsScene(Action<IPreferences>? preferences = null)
     {
-        Scene = new SceneBuilder()
+        Build(new SceneBuilder()
             .SeedPreferences(preferences)
             .WithSaveManager()
             .WithEvents()
@@ -64,21 +64,8 @@ public sealed class ListsScene : IDisposable
                 scene.Events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
                 scene.Events.RegisterEventHandler(GameEventManager.PackSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
                 GameHooks.RewardedAdStateRequested = () => AdvertRequests.Add(Constants.whichAd);
-            })
-            .Build();
+            }));
     }
-
-    public TestScene Scene { get; }
-
-    public GameTestHost Game => Scene.Game;
-
-    public GameEventManager Events => Scene.Events;
-
-    public CurrencyManager Currency => Scene.Currency;
-
-    public ScreenManager Screens => Scene.Screens;
-
-    public PopupManager Popups => Scene.Popups;
 
     public GameManager Manager => Scene.Manager;
 
@@ -97,8 +84,6 @@ public sealed class ListsScene : IDisposable
     public PackInfo Open => Manager.bundleInfos[0].packInfos[0];
 
     public PackInfo Coin => Manager.bundleInfos[0].packInfos[1];
-
-    public int Coins => Scene.Coins;
 
     public void Step(int frames = 1) => Game.Host.Step(frames);
 
@@ -158,8 +143,6 @@ public sealed class ListsScene : IDisposable
 
         return Node(number) ?? throw new InvalidOperationException("Level " + number + " has no node in view.");
     }
-
-    public void Dispose() => Game.Dispose();
 
     private static List<BundleInfo> MakeBundles() =>
     [

@@ -21,7 +21,7 @@ namespace Corvane.Game.Tests.Screens;
 /// Packs of the bundle "SQUARES": "Forest" (index 7, <see cref="ForestPrice"/> coins or 2 adverts) and "Meadow"
 /// (index 8, 90 coins or 0 adverts); "Open" is never locked.
 /// </remarks>
-public sealed class MenuPopupsScene : IDisposable
+public sealed class MenuPopupsScene : SceneFixture
 {
     public const int StartingCoins = 200;
     public const int ForestPrice = 150;
@@ -31,7 +31,7 @@ public sealed class MenuPopupsScene : IDisposable
 
     public MenuPopupsScene(string? dataFolder = null, Action<IPreferences>? preferences = null, int startingCoins = StartingCoins)
     {
-        Scene = new SceneBuilder()
+        Build(new SceneBuilder()
             .DataFolder(dataFolder)
             .FrameSeconds(Frame)
             .SeedPreferences(preferences)
@@ -48,25 +48,10 @@ public sealed class MenuPopupsScene : IDisposable
             .WithLevelController((m, _) => m.bundleInfos = [Squares])
             .WithPopup(MenuPopupsLayout.PurchasePackId, scene => PackPopup = MenuPopupsLayout.BuildPurchasePackPopup(scene.Canvas.transform, scene.Sprites))
             .WithPopup(MenuPopupsLayout.SettingsId, scene => Settings = MenuPopupsLayout.BuildSettingsPopup(scene.Canvas.transform, scene.Sprites))
-            .WithPopup("not_enough_coins", scene => NotEnoughCoins = UIFactory.Stretched(scene.Canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>())
-            .Build();
+            .WithPopup("not_enough_coins", scene => NotEnoughCoins = UIFactory.Stretched(scene.Canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>()));
     }
 
-    public TestScene Scene { get; }
-
-    public GameTestHost Game => Scene.Game;
-
-    public HeadlessHost Host => Game.Host;
-
-    public IPreferences Prefs => Scene.Prefs;
-
-    public CurrencyManager Currency => Scene.Currency;
-
-    public SoundManager Sound => Scene.Sound;
-
     public GameManager Manager => Scene.Manager;
-
-    public PopupManager Popups => Scene.Popups;
 
     public PurchasePackPopup PackPopup { get; private set; } = null!;
 
@@ -88,8 +73,6 @@ public sealed class MenuPopupsScene : IDisposable
     public PackInfo Forest => Squares.packInfos[0];
 
     public PackInfo Meadow => Squares.packInfos[1];
-
-    public int Coins => Scene.Coins;
 
     /// <summary>How each showing of the unlock popup ended: (cancelled, the pack in its data).</summary>
     public List<(bool Cancelled, object? Pack)> Closes { get; } = [];
@@ -125,13 +108,6 @@ public sealed class MenuPopupsScene : IDisposable
 
     /// <summary>Runs frames until every popup animation has finished.</summary>
     public void Settle() => Host.StepSeconds(MenuPopupsLayout.PopupSeconds + 3 * Frame);
-
-    /// <summary>Writes the save file as the app going to the background does.</summary>
-    public void SaveNow() => Game.Engine.Application.NotifyPause(true);
-
-    public string[] Lines() => Game.Lines();
-
-    public void Dispose() => Game.Dispose();
 
     /// <summary>The screen point at <paramref name="t"/> along a toggle's track: −1 its left end, +1 its right end.</summary>
     public static Vector2 AlongTrack(ToggleSlider toggle, float t)
