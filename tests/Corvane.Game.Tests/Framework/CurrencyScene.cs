@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
 using Corvane.Platform.UI;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Game.Tests.Framework;
 

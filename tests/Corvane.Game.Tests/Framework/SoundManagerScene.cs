@@ -1,4 +1,3 @@
-using Corvane.Platform;
 using Corvane.Platform.Audio;
 
 namespace Corvane.Game.Tests.Framework;

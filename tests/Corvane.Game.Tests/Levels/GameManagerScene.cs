@@ -6,7 +6,6 @@ using Corvane.Platform.Animation;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Storage;
 using Corvane.Platform.UI;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Game.Tests.Levels;
 

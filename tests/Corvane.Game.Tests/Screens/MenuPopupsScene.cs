@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Blocks;
 using Corvane.Game.Tests.Framework;
-using Corvane.Platform;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Hosting;
 using Corvane.Platform.Storage;
