@@ -14,7 +14,7 @@ namespace Corvane.Game.Tests.Framework;
 /// <remarks>
 /// The order: the canvas "Canvas" and its sprites; the save manager; the preference seeder
 /// (<see cref="Constants"/>); the event manager; the currencies; the sound manager; the screen manager and its
-/// screens; the publisher component; the level controller; the test's own objects; last the popup manager and
+/// screens; the publisher component; the level controller with its bundles; the test's own objects; last the popup manager and
 /// its popups. With <see cref="SeedPreferences"/> the seeder runs a frame of its own before everything else,
 /// as the game's start-up scene does, and the test's changes to the preferences follow it.
 /// </remarks>
@@ -37,6 +37,7 @@ public sealed class SceneBuilder
     private Func<TestScene, IEnumerable<Screen>>? screens;
     private Func<GameObject, GameManager>? controller;
     private bool ranks;
+    private List<BundleInfo>? bundles;
     private Action<GameManager, TestScene>? configureController;
     private int startFrames = 1;
 
@@ -143,6 +144,13 @@ public sealed class SceneBuilder
         return this;
     }
 
+    /// <summary>The level controller's bundles of packs (its level content), set before <c>configure</c> of <see cref="WithLevelController"/> runs.</summary>
+    public SceneBuilder WithBundles(List<BundleInfo> content)
+    {
+        bundles = content;
+        return this;
+    }
+
     /// <summary>Builds the test's own objects inside the scene's build, after the managers and before the popups.</summary>
     public SceneBuilder With(Action<TestScene> build)
     {
@@ -219,6 +227,7 @@ public sealed class SceneBuilder
                 var holder = new GameObject("GameManager");
                 if (ranks) scene.Ranks = holder.AddComponent<RankSystem>();
                 var manager = controller(holder);
+                if (bundles is not null) manager.bundleInfos = bundles;
                 scene.Manager = manager;
                 configureController?.Invoke(manager, scene);
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Blocks;
 using Corvane.Game.Tests.Framework;
 using Corvane.Platform;
+using Corvane.Platform.Hosting;
 using Corvane.Platform.Logging;
 using Corvane.Platform.UI;
 using Microsoft.Extensions.Logging.Abstractions;

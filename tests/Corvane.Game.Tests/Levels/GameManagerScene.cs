@@ -53,12 +53,12 @@ public sealed class GameManagerScene : SceneFixture
                 normalTune: TestScene.Silence, bossTune: Synth.ToClip("boss", Synth.Silence(1f)))
             .WithScreens("main", "bundles", "pack_levels", "game")
             .WithPublisher()
+            .WithBundles(Bundles())
             .WithLevelController(
                 (manager, scene) =>
                 {
                     scene.Ranks.crownSprites = [scene.Sprites.White, scene.Sprites.Panel, scene.Sprites.Circle];
                     scene.Ranks.rankStrings = ["Novice", "Adept", "Master"];
-                    manager.bundleInfos = Bundles();
                     manager.numLevelsBetweenAds = CadenceLevels;
                     manager.minTimeBetweenAds = CadenceSeconds;
                     manager.cheerStrings = ["WOW", "AMAZING", "INCREDIBLE", "GREAT JOB", "FANTASTIC", "EXCELLENT", "HURRAH", "SUPER"];

@@ -44,10 +44,10 @@ public sealed class ListsScene : SceneFixture
                 lockHint = list;
                 return [main, Bundles, List, TestScene.PlainScreen(pages, "game")];
             })
+            .WithBundles(MakeBundles())
             .WithLevelController(
                 (manager, _) =>
                 {
-                    manager.bundleInfos = MakeBundles();
                     manager.lockLevelIndication = lockHint!.LockLevelIndication;
                     manager.lockLevelIndicationText = lockHint.LockLevelIndicationText;
                 },

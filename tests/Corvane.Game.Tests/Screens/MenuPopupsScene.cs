@@ -44,7 +44,8 @@ public sealed class MenuPopupsScene : SceneFixture
                 ],
                 music: TestScene.Silence)
             .WithPublisher()
-            .WithLevelController((m, _) => m.bundleInfos = [Squares])
+            .WithBundles([Squares])
+            .WithLevelController()
             .WithPopup(MenuPopupsLayout.PurchasePackId, scene => PackPopup = MenuPopupsLayout.BuildPurchasePackPopup(scene.Canvas.transform, scene.Sprites))
             .WithPopup(MenuPopupsLayout.SettingsId, scene => Settings = MenuPopupsLayout.BuildSettingsPopup(scene.Canvas.transform, scene.Sprites))
             .WithPopup("not_enough_coins", scene => NotEnoughCoins = UIFactory.Stretched(scene.Canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>()));
