@@ -14,9 +14,9 @@ namespace Corvane.Game.Tests.Framework;
 /// <remarks>
 /// The order: the canvas "Canvas" and its sprites; the save manager; the preference seeder
 /// (<see cref="Constants"/>); the event manager; the currencies; the sound manager; the screen manager and its
-/// screens; the publisher component; the level controller with its bundles; the test's own objects; last the popup manager and
-/// its popups. With <see cref="SeedPreferences"/> the seeder runs a frame of its own before everything else,
-/// as the game's start-up scene does, and the test's changes to the preferences follow it.
+/// screens; the publisher component; the level controller with its bundles; the test's own objects; last the
+/// popup manager and its popups. With <see cref="SeedPreferences"/> the seeder runs a frame of its own before
+/// everything else, as the game's start-up scene does, and the test's changes to the preferences follow it.
 /// </remarks>
 public sealed class SceneBuilder
 {
