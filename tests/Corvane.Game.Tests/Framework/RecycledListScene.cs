@@ -40,31 +40,34 @@ public sealed class RecycledListScene
     public RecycledListScene(GameTestHost game, int rows, int visibleRows = 6, Action<Row>? onClick = null)
     {
         Game = game;
-        var canvas = UIFactory.Canvas("Canvas");
-        var sprites = new Sprites(game.Engine.Canvases.Sprites);
-        // The scroll view's viewport is inset by 16 on each side.
-        (Scroll, Content) = UIFactory.ScrollView(canvas.transform, "list", sprites, Color.white, Vector2.Zero,
-            new Vector2(600, visibleRows * RowHeight + 32), spacing: 0);
-        ViewportHeight = visibleRows * RowHeight;
-        var template = new Template("row", parent =>
+        Template? template = null;
+        new SceneBuilder().With(scene =>
         {
-            var root = UIFactory.Image(parent!, "row", sprites.Button, Color.white, Vector2.Zero, new Vector2(500, RowHeight));
-            root.gameObject.AddComponent<Button>();
-            var label = UIFactory.Text(root.transform, "Label", "", 40, Color.black, Vector2.Zero, new Vector2(400, 80));
-            root.gameObject.AddComponent<RowItem>().label = label;
-            return root.gameObject;
-        });
+            var sprites = scene.Sprites;
+            // The scroll view's viewport is inset by 16 on each side.
+            (Scroll, Content) = UIFactory.ScrollView(scene.Canvas.transform, "list", sprites, Color.white, Vector2.Zero,
+                new Vector2(600, visibleRows * RowHeight + 32), spacing: 0);
+            template = new Template("row", parent =>
+            {
+                var root = UIFactory.Image(parent!, "row", sprites.Button, Color.white, Vector2.Zero, new Vector2(500, RowHeight));
+                root.gameObject.AddComponent<Button>();
+                var label = UIFactory.Text(root.transform, "Label", "", 40, Color.black, Vector2.Zero, new Vector2(400, 80));
+                root.gameObject.AddComponent<RowItem>().label = label;
+                return root.gameObject;
+            });
+        }).StartFrames(0).Build(game);
+        ViewportHeight = visibleRows * RowHeight;
         Rows = MakeRows("Row ", rows);
-        Handler = new RecyclableListHandler<Row>(Rows, template, Content, Scroll) { OnListItemClicked = onClick };
+        Handler = new RecyclableListHandler<Row>(Rows, template!, Content, Scroll) { OnListItemClicked = onClick };
         Handler.Setup();
         game.Host.Step();
     }
 
     public GameTestHost Game { get; }
 
-    public ScrollRect Scroll { get; }
+    public ScrollRect Scroll { get; private set; } = null!;
 
-    public RectTransform Content { get; }
+    public RectTransform Content { get; private set; } = null!;
 
     public float ViewportHeight { get; }
 

@@ -21,55 +21,47 @@ public sealed class ScreenScene
     public ScreenScene(GameTestHost game, TransitionInfo.Type transition = TransitionInfo.Type.Swipe)
     {
         Game = game;
-        game.Host.FrameSeconds = Frame;
         game.Engine.Application.QuitRequested += () => QuitRequests++;
-        using (game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            var sprites = new Sprites(game.Engine.Canvases.Sprites);
-            Manager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
-            foreach (var id in ScreenIds)
+        var built = new SceneBuilder()
+            .FrameSeconds(Frame)
+            .WithScreens(scene => ScreenIds.Select(id => AddScreen(scene, id, transition)).ToList())
+            .With(scene =>
             {
-                var rt = UIFactory.Stretched(canvas.transform, id);
-                rt.gameObject.AddComponent<Image>().sprite = sprites.White;
-                var screen = rt.gameObject.AddComponent<Screen>();
-                screen.id = id;
-                screen.showTransition = Transition(transition);
-                screen.hideTransition = Transition(transition);
-                Manager.screens.Add(screen);
-            }
-
-            var back = UIFactory.Image(canvas.transform, "back", sprites.Button, Color.white, new Vector2(-400, 800), new Vector2(160, 160));
-            back.gameObject.AddComponent<Button>();
-            BackButton = back.gameObject.AddComponent<ScreenBackButton>();
-            Manager.upperBar = UIFactory.Rect(canvas.transform, "upperBar", new Vector2(0, 900), new Vector2(1080, 120)).gameObject;
-            Manager.achievementSystem = Panel(canvas, "achievements");
-            Manager.dailyReward = Panel(canvas, "dailyReward");
-
-            Popups = new GameObject("PopupManager").AddComponent<PopupManager>();
-            Settings = AddPopup(canvas, sprites, "settings", Popup.AnimType.Fade, backCloses: true);
-            LevelComplete = AddPopup(canvas, sprites, "level_complete", Popup.AnimType.Zoom, backCloses: true);
-            Locked = AddPopup(canvas, sprites, "locked", Popup.AnimType.Fade, backCloses: false);
-        }
-
-        Manager.OnSwitchingScreens += (from, to) => Switches.Add((from, to));
-        Manager.OnShowingScreen += Shown.Add;
-        game.Host.Step(2);
+                var canvas = scene.Canvas;
+                var back = UIFactory.Image(canvas.transform, "back", scene.Sprites.Button, Color.white, new Vector2(-400, 800), new Vector2(160, 160));
+                back.gameObject.AddComponent<Button>();
+                BackButton = back.gameObject.AddComponent<ScreenBackButton>();
+                scene.Screens.upperBar = UIFactory.Rect(canvas.transform, "upperBar", new Vector2(0, 900), new Vector2(1080, 120)).gameObject;
+                scene.Screens.achievementSystem = Panel(canvas, "achievements");
+                scene.Screens.dailyReward = Panel(canvas, "dailyReward");
+            })
+            .WithPopup("settings", scene => Settings = AddPopup(scene, "settings", Popup.AnimType.Fade, backCloses: true))
+            .WithPopup("level_complete", scene => LevelComplete = AddPopup(scene, "level_complete", Popup.AnimType.Zoom, backCloses: true))
+            .WithPopup("locked", scene => Locked = AddPopup(scene, "locked", Popup.AnimType.Fade, backCloses: false))
+            .AfterBuild(scene =>
+            {
+                scene.Screens.OnSwitchingScreens += (from, to) => Switches.Add((from, to));
+                scene.Screens.OnShowingScreen += Shown.Add;
+            })
+            .StartFrames(2)
+            .Build(game);
+        Manager = built.Screens;
+        Popups = built.Popups;
     }
 
     public GameTestHost Game { get; }
 
     public ScreenManager Manager { get; }
 
-    public ScreenBackButton BackButton { get; }
+    public ScreenBackButton BackButton { get; private set; } = null!;
 
     public PopupManager Popups { get; }
 
-    public Popup Settings { get; }
+    public Popup Settings { get; private set; } = null!;
 
-    public Popup LevelComplete { get; }
+    public Popup LevelComplete { get; private set; } = null!;
 
-    public Popup Locked { get; }
+    public Popup Locked { get; private set; } = null!;
 
     public int QuitRequests { get; private set; }
 
@@ -101,17 +93,25 @@ public sealed class ScreenScene
         return go;
     }
 
-    private Popup AddPopup(Canvas canvas, Sprites sprites, string id, Popup.AnimType animType, bool backCloses)
+    private static Screen AddScreen(TestScene scene, string id, TransitionInfo.Type transition)
     {
-        var root = UIFactory.Stretched(canvas.transform, id);
-        var container = UIFactory.Image(root, "container", sprites.Panel, Color.white, Vector2.Zero, new Vector2(800, 600));
+        var screen = TestScene.PlainScreen(scene.Canvas.transform, id);
+        screen.gameObject.AddComponent<Image>().sprite = scene.Sprites.White;
+        screen.showTransition = Transition(transition);
+        screen.hideTransition = Transition(transition);
+        return screen;
+    }
+
+    private static Popup AddPopup(TestScene scene, string id, Popup.AnimType animType, bool backCloses)
+    {
+        var root = UIFactory.Stretched(scene.Canvas.transform, id);
+        var container = UIFactory.Image(root, "container", scene.Sprites.Panel, Color.white, Vector2.Zero, new Vector2(800, 600));
         var popup = root.gameObject.AddComponent<Popup>();
         popup.animType = animType;
         popup.animDuration = Duration;
         popup.animContainer = container.rectTransform;
         popup.animCurve = Corvane.Platform.Animation.AnimationCurve.Linear(0, 0, 1, 1);
         popup.canAndroidBackClosePopup = backCloses;
-        Popups.popupInfos.Add(new PopupInfo { popupId = id, popup = popup });
         return popup;
     }
 }

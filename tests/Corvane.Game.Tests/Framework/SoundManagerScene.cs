@@ -1,4 +1,3 @@
-using Corvane.Platform;
 using Corvane.Platform.Audio;
 
 namespace Corvane.Game.Tests.Framework;
@@ -8,7 +7,7 @@ namespace Corvane.Game.Tests.Framework;
 /// first child), with a small table of short clips, started (its first frame run). Sound goes to the
 /// engine's silent device, so everything here is what the game does without a sound card.
 /// </summary>
-public sealed class SoundManagerScene : IDisposable
+public sealed class SoundManagerScene : SceneFixture
 {
     /// <summary>Length of every table clip.</summary>
     public const float ClipSeconds = 0.1f;
@@ -18,26 +17,14 @@ public sealed class SoundManagerScene : IDisposable
 
     public SoundManagerScene(string? saveJson = null, params SoundInfo[] rows)
     {
-        if (saveJson is not null) Game.WriteSave(saveJson);
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<SaveManager>();
-            var root = new GameObject("Sounds");
-            Background = new GameObject("background", false, root.transform).AddComponent<AudioSource>();
-            Background.clip = Normal;
-            Background.loop = true;
-            Manager = root.AddComponent<SoundManager>();
-            Manager.soundInfos = rows.Length > 0 ? [.. rows] : DefaultRows();
-            Manager.soundForBg_AllLevels = Normal;
-            Manager.soundForBg_BossLevel = Boss;
-        }
-
-        Game.Host.Step();
+        Build(new SceneBuilder()
+            .SaveFile(saveJson)
+            .WithSaveManager()
+            .WithSound(rows.Length > 0 ? rows : DefaultRows(), music: Normal, loopMusic: true, normalTune: Normal, bossTune: Boss));
+        Background = Manager.transform.GetChild(0).GetComponent<AudioSource>()!;
     }
 
-    public GameTestHost Game { get; } = new();
-
-    public SoundManager Manager { get; }
+    public SoundManager Manager => Scene.Sound;
 
     public AudioSource Background { get; }
 
@@ -75,6 +62,4 @@ public sealed class SoundManagerScene : IDisposable
 
     /// <summary>The manager's own log lines.</summary>
     public string[] SoundLines() => Game.Lines().Where(l => l.StartsWith("[SoundManager]", StringComparison.Ordinal) || l == "i am in catch").ToArray();
-
-    public void Dispose() => Game.Dispose();
 }

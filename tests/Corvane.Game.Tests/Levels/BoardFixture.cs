@@ -15,7 +15,7 @@ namespace Corvane.Game.Tests.Levels;
 /// with the board's three sounds and a level controller whose record the board's drops land in. Helpers
 /// give screen points of cells, slots and pieces, and drag like a finger.
 /// </summary>
-internal sealed class BoardFixture : IDisposable
+internal sealed class BoardFixture : SceneFixture
 {
     public const float BoardWidth = 1000, BoardHeight = 1600;
 
@@ -25,39 +25,26 @@ internal sealed class BoardFixture : IDisposable
     /// <param name="configure">Changes to the scene's board before it is initialised.</param>
     public BoardFixture(Action<GameArea>? configure = null)
     {
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<SaveManager>();
-            Events = Game.Add<GameEventManager>();
-            var sounds = new GameObject("Sounds");
-            new GameObject("background", false, sounds.transform).AddComponent<Platform.Audio.AudioSource>();
-            Sound = sounds.AddComponent<SoundManager>();
-            Sound.soundInfos = [SoundManagerScene.Row("shape-selected"), SoundManagerScene.Row("tiledrop"), SoundManagerScene.Row("tileplaced")];
-            Manager = Game.Add<BoardGameManager>();
-            Canvas canvas = UIFactory.Canvas("Canvas");
-            RectTransform holder = UIFactory.Rect(canvas.transform, "board_holder", Vector2.Zero, new Vector2(BoardWidth, BoardHeight));
-            Board = BoardTemplates.CreateGameArea(holder);
-        }
-
-        configure?.Invoke(Board);
-        Host.Step();
+        Build(new SceneBuilder()
+            .WithSaveManager()
+            .WithEvents()
+            .WithSound([SoundManagerScene.Row("shape-selected"), SoundManagerScene.Row("tiledrop"), SoundManagerScene.Row("tileplaced")])
+            .WithLevelController<BoardGameManager>()
+            .With(scene =>
+            {
+                RectTransform holder = UIFactory.Rect(scene.Canvas.transform, "board_holder", Vector2.Zero, new Vector2(BoardWidth, BoardHeight));
+                Board = BoardTemplates.CreateGameArea(holder);
+            })
+            .AfterBuild(_ => configure?.Invoke(Board)));
         Board.Initialize();
         Board.SoundRequested += Sounds.Add;
         // As the game scene wires it: every drop goes to the controller.
         Board.ShapeDropped += Manager.SetShapePlaced;
     }
 
-    public GameTestHost Game { get; } = new();
+    public GameArea Board { get; private set; } = null!;
 
-    public HeadlessHost Host => Game.Host;
-
-    public GameArea Board { get; }
-
-    public GameEventManager Events { get; }
-
-    public SoundManager Sound { get; }
-
-    public BoardGameManager Manager { get; }
+    public BoardGameManager Manager => (BoardGameManager)Scene.Manager;
 
     /// <summary>Every sound the board asked for, in order.</summary>
     public List<string> Sounds { get; } = [];
@@ -126,6 +113,4 @@ internal sealed class BoardFixture : IDisposable
     /// <summary>The piece's own solution cells, sorted.</summary>
     public static List<(int x, int y)> SolutionOf(GameArea.ShapeObject piece) =>
         piece.shape.cellPositions.Select(c => (c.x, c.y)).Order().ToList();
-
-    public void Dispose() => Game.Dispose();
 }

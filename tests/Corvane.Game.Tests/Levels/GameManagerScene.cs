@@ -6,7 +6,6 @@ using Corvane.Platform.Animation;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Storage;
 using Corvane.Platform.UI;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Game.Tests.Levels;
 
@@ -22,7 +21,7 @@ namespace Corvane.Game.Tests.Levels;
 /// (bundle 0, bought for <see cref="ForestPrice"/> coins, 50 levels), "desert" (bundle 0, never locked, 3
 /// levels of which index 1 cannot be parsed), "tutorial" (bundle 3, 2 levels) and "daily" (bundle 4, 3 levels).
 /// </remarks>
-public sealed class GameManagerScene : IDisposable
+public sealed class GameManagerScene : SceneFixture
 {
     public const int StartingCoins = 200;
     public const int ForestPrice = 120;
@@ -32,7 +31,6 @@ public sealed class GameManagerScene : IDisposable
 
     // Every sound the controller asks for, on one long silent clip so that a started sound is still listed
     // when a test looks.
-    private static readonly AudioClip silence = Synth.ToClip("silence", Synth.Silence(20f));
     private static readonly string[] soundIds =
         [SoundLibrary.StartLevel, SoundLibrary.EndLevel, SoundLibrary.LevelCompleted, .. SoundLibrary.CheerIds];
 
@@ -43,73 +41,46 @@ public sealed class GameManagerScene : IDisposable
         Action<IPreferences>? preferences = null,
         Action<GameManager>? configure = null)
     {
-        Game = new GameTestHost(dataFolder);
-        Game.Host.FrameSeconds = Frame;
-        if (saveJson is not null) Game.WriteSave(saveJson);
-
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<Constants>();
-        }
-
-        Game.Host.Step();
-        preferences?.Invoke(Prefs);
-
-        using (Game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            Sprites = new Sprites(Game.Engine.Canvases.Sprites);
-            Game.Add<SaveManager>();
-            Events = Game.Add<GameEventManager>();
-            Currency = Game.Add<CurrencyManager>();
-            Currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = StartingCoins }];
-            Sound = BuildSoundManager();
-            Screens = BuildScreens(canvas);
-            Popups = Game.Add<PopupManager>();
-            LevelComplete = BuildPopup(canvas);
-            Game.Add<ThirdPartiesCallBakcs>();
-
-            var holder = new GameObject("GameManager");
-            Ranks = holder.AddComponent<RankSystem>();
-            Ranks.crownSprites = [Sprites.White, Sprites.Panel, Sprites.Circle];
-            Ranks.rankStrings = ["Novice", "Adept", "Master"];
-            Manager = holder.AddComponent<GameManager>(manager =>
+        Build(new SceneBuilder()
+            .DataFolder(dataFolder)
+            .SaveFile(saveJson)
+            .FrameSeconds(Frame)
+            .SeedPreferences(preferences)
+            .WithSaveManager()
+            .WithEvents()
+            .WithCoins(StartingCoins)
+            .WithSound(soundIds.Select(id => SoundManagerScene.Row(id, clip: TestScene.Silence)), music: TestScene.Silence, loopMusic: true,
+                normalTune: TestScene.Silence, bossTune: Synth.ToClip("boss", Synth.Silence(1f)))
+            .WithScreens("main", "bundles", "pack_levels", "game")
+            .WithPublisher()
+            .WithBundles(Bundles())
+            .WithLevelController(
+                (manager, scene) =>
+                {
+                    scene.Ranks.crownSprites = [scene.Sprites.White, scene.Sprites.Panel, scene.Sprites.Circle];
+                    scene.Ranks.rankStrings = ["Novice", "Adept", "Master"];
+                    manager.numLevelsBetweenAds = CadenceLevels;
+                    manager.minTimeBetweenAds = CadenceSeconds;
+                    manager.cheerStrings = ["WOW", "AMAZING", "INCREDIBLE", "GREAT JOB", "FANTASTIC", "EXCELLENT", "HURRAH", "SUPER"];
+                    if (withUi) SetReferences(manager, scene);
+                    configure?.Invoke(manager);
+                },
+                withRanks: true)
+            .WithPopup("level_complete", scene => LevelComplete = BuildPopup(scene))
+            .AfterBuild(scene =>
             {
-                manager.bundleInfos = Bundles();
-                manager.numLevelsBetweenAds = CadenceLevels;
-                manager.minTimeBetweenAds = CadenceSeconds;
-                manager.cheerStrings = ["WOW", "AMAZING", "INCREDIBLE", "GREAT JOB", "FANTASTIC", "EXCELLENT", "HURRAH", "SUPER"];
-                if (withUi) SetReferences(manager, canvas.transform);
-                configure?.Invoke(manager);
-            });
-        }
-
-        Events.RegisterEventHandler(GameEventManager.LevelStartedEventId, (id, _) => SentEvents.Add(id));
-        Events.RegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, (id, _) => SentEvents.Add(id));
-        Game.Host.Step();
+                scene.Events.RegisterEventHandler(GameEventManager.LevelStartedEventId, (id, _) => SentEvents.Add(id));
+                scene.Events.RegisterEventHandler(GameEventManager.ActiveLevelCompletedEventId, (id, _) => SentEvents.Add(id));
+            }));
     }
 
-    public GameTestHost Game { get; }
+    public GameManager Manager => Scene.Manager;
 
-    public GameManager Manager { get; }
+    public RankSystem Ranks => Scene.Ranks;
 
-    public RankSystem Ranks { get; }
+    public RecordingPopup LevelComplete { get; private set; } = null!;
 
-    public GameEventManager Events { get; }
-
-    public CurrencyManager Currency { get; }
-
-    public SoundManager Sound { get; }
-
-    public ScreenManager Screens { get; }
-
-    public PopupManager Popups { get; }
-
-    public RecordingPopup LevelComplete { get; }
-
-    public Sprites Sprites { get; private set; } = null!;
-
-    public IPreferences Prefs => Game.Engine.Preferences;
+    public Sprites Sprites => Scene.Sprites;
 
     /// <summary>"LevelStarted" and "ActiveLevelCompleted" as they were delivered, in order.</summary>
     public List<string> SentEvents { get; } = [];
@@ -124,14 +95,10 @@ public sealed class GameManagerScene : IDisposable
 
     public PackInfo Daily => Bundle(4).packInfos[0];
 
-    public int Coins => Currency.GetAmount("coins");
-
     public int Hints => Prefs.GetInt(Constants.TotalHints);
 
     /// <summary>The sounds started and still listed by the sound manager, oldest first.</summary>
     public string[] Sounds => Sound.playingAudioSources.Select(p => p.soundInfo.id).ToArray();
-
-    public string[] Lines(LogLevel level = LogLevel.Trace) => Game.Lines(level);
 
     /// <summary>The lines of the publisher component, which stand for the analytics and advert calls.</summary>
     public string[] Reports() => Game.Lines().Where(l => l.StartsWith("[ThirdPartiesCallBakcs]", StringComparison.Ordinal)).ToArray();
@@ -159,81 +126,37 @@ public sealed class GameManagerScene : IDisposable
         WaitForResult();
     }
 
-    /// <summary>Writes the save as the app going to the background does, and returns the file's JSON.</summary>
-    public string SaveNow()
-    {
-        Game.Engine.Application.NotifyPause(true);
-        return Game.ReadSave();
-    }
-
     public T Ui<T>(Func<GameManager, T?> field) where T : class => field(Manager) ?? throw new InvalidOperationException("The reference is not set.");
 
-    public void Dispose() => Game.Dispose();
-
-    public static string LevelText(string timestamp) => timestamp + ",0,False,1,2,2,3";
+    public static string LevelText(string timestamp) => TestPacks.LevelText(timestamp);
 
     private static List<BundleInfo> Bundles()
     {
-        var desert = Pack("desert", 3, PackInfo.PackUnlockType.None, 0);
+        var desert = TestPacks.Pack("desert", 3, PackInfo.PackUnlockType.None, 0);
         desert.levelFiles[1] = TextResource.FromText("desert/2.txt", "desert-1,0,False,1,2,2");
         return
         [
-            new BundleInfo { bundleName = "SQUARES", packInfos = [Pack("forest", 50, PackInfo.PackUnlockType.Coins, ForestPrice), desert] },
+            new BundleInfo { bundleName = "SQUARES", packInfos = [TestPacks.Pack("forest", 50, PackInfo.PackUnlockType.Coins, ForestPrice), desert] },
             new BundleInfo { bundleName = "TRIANGLES" },
             new BundleInfo { bundleName = "HEXAGONS" },
-            new BundleInfo { bundleName = "TUTORIAL", packInfos = [Pack("tutorial", 2, PackInfo.PackUnlockType.None, 0)] },
-            new BundleInfo { bundleName = "DAILY", packInfos = [Pack("daily", 3, PackInfo.PackUnlockType.None, 0)] },
+            new BundleInfo { bundleName = "TUTORIAL", packInfos = [TestPacks.Pack("tutorial", 2, PackInfo.PackUnlockType.None, 0)] },
+            new BundleInfo { bundleName = "DAILY", packInfos = [TestPacks.Pack("daily", 3, PackInfo.PackUnlockType.None, 0)] },
         ];
     }
 
-    private static PackInfo Pack(string id, int levels, PackInfo.PackUnlockType unlockType, int price)
+    private static RecordingPopup BuildPopup(TestScene scene)
     {
-        var pack = new PackInfo { packId = id, packName = id.ToUpperInvariant(), unlockType = unlockType, unlockCoinsAmount = price };
-        for (int i = 0; i < levels; i++)
-        {
-            pack.levelFiles.Add(TextResource.FromText($"{id}/{i + 1}.txt", LevelText($"{id}-{i}")));
-        }
-
-        return pack;
-    }
-
-    private SoundManager BuildSoundManager()
-    {
-        var root = new GameObject("SoundManager");
-        var music = new GameObject(SoundLibrary.BackgroundMusicObjectName, false, root.transform).AddComponent<AudioSource>();
-        music.clip = silence;
-        music.loop = true;
-        var manager = root.AddComponent<SoundManager>();
-        manager.soundInfos = soundIds.Select(id => new SoundInfo { id = id, audioClip = silence, type = SoundType.SoundEffect, clipVolume = 1f }).ToList();
-        manager.soundForBg_AllLevels = silence;
-        manager.soundForBg_BossLevel = Synth.ToClip("boss", Synth.Silence(1f));
-        return manager;
-    }
-
-    private static ScreenManager BuildScreens(Canvas canvas)
-    {
-        var manager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
-        foreach (var id in (string[])["main", "bundles", "pack_levels", "game"])
-        {
-            var screen = UIFactory.Stretched(canvas.transform, id).gameObject.AddComponent<Screen>();
-            screen.id = id;
-            manager.screens.Add(screen);
-        }
-
-        return manager;
-    }
-
-    private RecordingPopup BuildPopup(Canvas canvas)
-    {
-        var root = UIFactory.Stretched(canvas.transform, "level_complete");
+        var root = UIFactory.Stretched(scene.Canvas.transform, "level_complete");
         var popup = root.gameObject.AddComponent<RecordingPopup>();
         popup.animDuration = Frame;
-        Popups.popupInfos.Add(new PopupInfo { popupId = "level_complete", popup = popup });
         return popup;
     }
 
-    private void SetReferences(GameManager manager, Transform canvas)
+    private static void SetReferences(GameManager manager, TestScene scene)
     {
+        Transform canvas = scene.Canvas.transform;
+        Sprites sprites = scene.Sprites;
+
         GameObject Panel(string name)
         {
             var go = UIFactory.Rect(canvas, name, Vector2.Zero, new Vector2(100, 100)).gameObject;
@@ -243,7 +166,7 @@ public sealed class GameManagerScene : IDisposable
 
         Text Label(string name) => UIFactory.Text(canvas, name, "", 40, Color.white, Vector2.Zero, new Vector2(300, 80));
 
-        Button Control(string name) => UIFactory.Button(canvas, name, Sprites, name, Color.white, Vector2.Zero, new Vector2(200, 100));
+        Button Control(string name) => UIFactory.Button(canvas, name, sprites, name, Color.white, Vector2.Zero, new Vector2(200, 100));
 
         manager.startingImage = Panel("startingImage");
         manager.endingImage = Panel("endingImage");
@@ -257,7 +180,7 @@ public sealed class GameManagerScene : IDisposable
         manager.cheerText = Label("cheerText");
         manager.gamePlayBG = UIFactory.Image(canvas, "gamePlayBG", null, Color.white, Vector2.Zero, new Vector2(1080, 1920));
         manager.bossGamePlayBG = Panel("bossGamePlayBG");
-        manager.bgSprite = [Sprites.White, Sprites.Panel];
+        manager.bgSprite = [sprites.White, sprites.Panel];
         manager.gameButtons = [Control("hint"), Control("reset"), Control("next"), Control("home")];
         manager.notAvailableVideo = Panel("notAvailableVideo");
         manager.lockLevelIndication = Panel("lockLevelIndication");
@@ -268,7 +191,7 @@ public sealed class GameManagerScene : IDisposable
         manager.hintsParticle = Panel("hintsParticle");
         manager.spinWheelButton = Control("spinWheelButton");
         manager.spinWheelButton.interactable = false;
-        var icon = UIFactory.Image(canvas, "spinWheelIcon", Sprites.Circle, Color.white, Vector2.Zero, new Vector2(100, 100));
+        var icon = UIFactory.Image(canvas, "spinWheelIcon", sprites.Circle, Color.white, Vector2.Zero, new Vector2(100, 100));
         manager.spinWheelIcon = icon.gameObject.AddComponent<Animation>();
         manager.spinWheelIcon.playAutomatically = false;
         manager.spinWheelIcon.clip = new AnimationClip("spin") { wrapMode = WrapMode.Loop, length = 1 };
@@ -278,16 +201,5 @@ public sealed class GameManagerScene : IDisposable
         manager.rankText = Label("rankText");
         manager.dailyPuzzleButton = Control("dailyPuzzleButton");
         manager.tutorialPanelIamage = Panel("tutorialPanelIamage");
-    }
-
-    /// <summary>A popup that remembers the values of every showing and closes with an action on request.</summary>
-    public sealed class RecordingPopup : Popup
-    {
-        public List<object[]?> Shown { get; } = [];
-
-        /// <summary>Closes as the popup's buttons do, with one action value.</summary>
-        public void Close(string action) => Hide(false, [action]);
-
-        protected override void OnShowing(object[]? inData) => Shown.Add(inData);
     }
 }

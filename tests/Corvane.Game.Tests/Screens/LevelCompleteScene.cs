@@ -19,28 +19,22 @@ internal sealed class LevelCompleteScene
     public LevelCompleteScene(GameTestHost game)
     {
         Game = game;
-        game.Host.FrameSeconds = Frame;
-        using (game.Engine.BeginBuild())
-        {
-            new GameObject("SaveManager").AddComponent<SaveManager>();
-            new GameObject("Constants").AddComponent<Constants>();
-            var currency = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
-            currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = StartingCoins }];
-            new GameObject("ThirdParties").AddComponent<ThirdPartiesCallBakcs>();
-            var canvas = UIFactory.Canvas("Canvas");
-            Popup = LevelCompletePopupLayout.Build(canvas.transform, new Sprites(game.Engine.Canvases.Sprites));
-            Popups = new GameObject("PopupManager").AddComponent<PopupManager>();
-            Popups.popupInfos.Add(new PopupInfo { popupId = LevelCompletePopupLayout.PopupId, popup = Popup });
-        }
-
-        game.Host.Step();
+        var built = new SceneBuilder()
+            .FrameSeconds(Frame)
+            .WithSaveManager()
+            .WithConstants()
+            .WithCoins(StartingCoins)
+            .WithPublisher()
+            .WithPopup(LevelCompletePopupLayout.PopupId, scene => Popup = LevelCompletePopupLayout.Build(scene.Canvas.transform, scene.Sprites))
+            .Build(game);
+        Popups = built.Popups;
     }
 
     public GameTestHost Game { get; }
 
     public HeadlessHost Host => Game.Host;
 
-    public LevelCompletePopup Popup { get; }
+    public LevelCompletePopup Popup { get; private set; } = null!;
 
     public PopupManager Popups { get; }
 

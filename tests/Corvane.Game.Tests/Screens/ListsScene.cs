@@ -19,81 +19,61 @@ namespace Corvane.Game.Tests.Screens;
 /// <see cref="CoinPrice"/> coins); bundles 1 and 2 one open pack each; bundle 3 the two tutorial levels and
 /// bundle 4 three daily puzzles.
 /// </remarks>
-public sealed class ListsScene : IDisposable
+public sealed class ListsScene : SceneFixture
 {
     public const int StartingCoins = 200;
     public const int CoinPrice = 120;
     public const int OpenLevels = 100;
 
+    private LevelListLayout.Parts? lockHint;
+
     public ListsScene(Action<IPreferences>? preferences = null)
     {
-        Game = new GameTestHost();
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<Constants>();
-        }
-
-        Game.Host.Step();
-        preferences?.Invoke(Game.Engine.Preferences);
-
-        using (Game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            var sprites = new Sprites(Game.Engine.Canvases.Sprites);
-            Game.Add<SaveManager>();
-            Events = Game.Add<GameEventManager>();
-            Currency = Game.Add<CurrencyManager>();
-            Currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = StartingCoins }];
-            Screens = new GameObject("ScreenManager").AddComponent<ScreenManager>();
-            var pages = UIFactory.Stretched(canvas.transform, "Screens");
-            Screens.screens.Add(PlainScreen(pages, "main"));
-            Bundles = BundleScreenLayout.Build(pages, sprites);
-            Screens.screens.Add(Bundles);
-            var list = LevelListLayout.Build(pages, sprites);
-            List = list.Screen;
-            Screens.screens.Add(List);
-            Screens.screens.Add(PlainScreen(pages, "game"));
-
-            var holder = new GameObject("GameManager");
-            holder.AddComponent<RankSystem>();
-            Manager = holder.AddComponent<GameManager>(manager =>
+        Build(new SceneBuilder()
+            .SeedPreferences(preferences)
+            .WithSaveManager()
+            .WithEvents()
+            .WithCoins(StartingCoins)
+            .WithScreens(scene =>
             {
-                manager.bundleInfos = MakeBundles();
-                manager.lockLevelIndication = list.LockLevelIndication;
-                manager.lockLevelIndicationText = list.LockLevelIndicationText;
-            });
-
-            Popups = Game.Add<PopupManager>();
-            var popupRoot = UIFactory.Stretched(canvas.transform, "purchase_pack");
-            PurchasePopup = popupRoot.gameObject.AddComponent<GameManagerScene.RecordingPopup>();
-            PurchasePopup.canAndroidBackClosePopup = true;
-            Popups.popupInfos.Add(new PopupInfo { popupId = "purchase_pack", popup = PurchasePopup });
-            Game.Add<ThirdPartiesCallBakcs>();
-        }
-
-        Events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
-        Events.RegisterEventHandler(GameEventManager.PackSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
-        GameHooks.RewardedAdStateRequested = () => AdvertRequests.Add(Constants.whichAd);
-        Game.Host.Step();
+                var pages = UIFactory.Stretched(scene.Canvas.transform, "Screens");
+                var main = TestScene.PlainScreen(pages, "main");
+                Bundles = BundleScreenLayout.Build(pages, scene.Sprites);
+                var list = LevelListLayout.Build(pages, scene.Sprites);
+                List = list.Screen;
+                lockHint = list;
+                return [main, Bundles, List, TestScene.PlainScreen(pages, "game")];
+            })
+            .WithBundles(MakeBundles())
+            .WithLevelController(
+                (manager, _) =>
+                {
+                    manager.lockLevelIndication = lockHint!.LockLevelIndication;
+                    manager.lockLevelIndicationText = lockHint.LockLevelIndicationText;
+                },
+                withRanks: true)
+            .WithPopup("purchase_pack", scene =>
+            {
+                PurchasePopup = UIFactory.Stretched(scene.Canvas.transform, "purchase_pack").gameObject.AddComponent<RecordingPopup>();
+                PurchasePopup.canAndroidBackClosePopup = true;
+                return PurchasePopup;
+            })
+            .WithPublisher()
+            .AfterBuild(scene =>
+            {
+                scene.Events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
+                scene.Events.RegisterEventHandler(GameEventManager.PackSelectedEventId, (id, data) => Sent.Add((id, data.Length > 0 ? data[0] : null)));
+                GameHooks.RewardedAdStateRequested = () => AdvertRequests.Add(Constants.whichAd);
+            }));
     }
 
-    public GameTestHost Game { get; }
+    public GameManager Manager => Scene.Manager;
 
-    public GameEventManager Events { get; }
+    public BundleScreen Bundles { get; private set; } = null!;
 
-    public CurrencyManager Currency { get; }
+    public LevelListScreen List { get; private set; } = null!;
 
-    public ScreenManager Screens { get; }
-
-    public PopupManager Popups { get; }
-
-    public GameManager Manager { get; }
-
-    public BundleScreen Bundles { get; }
-
-    public LevelListScreen List { get; }
-
-    public GameManagerScene.RecordingPopup PurchasePopup { get; }
+    public RecordingPopup PurchasePopup { get; private set; } = null!;
 
     /// <summary>The named events the screens sent, with their first value.</summary>
     public List<(string id, object? data)> Sent { get; } = [];
@@ -104,8 +84,6 @@ public sealed class ListsScene : IDisposable
     public PackInfo Open => Manager.bundleInfos[0].packInfos[0];
 
     public PackInfo Coin => Manager.bundleInfos[0].packInfos[1];
-
-    public int Coins => Currency.GetAmount("coins");
 
     public void Step(int frames = 1) => Game.Host.Step(frames);
 
@@ -166,15 +144,6 @@ public sealed class ListsScene : IDisposable
         return Node(number) ?? throw new InvalidOperationException("Level " + number + " has no node in view.");
     }
 
-    public void Dispose() => Game.Dispose();
-
-    private static Screen PlainScreen(Transform pages, string id)
-    {
-        var screen = UIFactory.Stretched(pages, id).gameObject.AddComponent<Screen>();
-        screen.id = id;
-        return screen;
-    }
-
     private static List<BundleInfo> MakeBundles() =>
     [
         new BundleInfo
@@ -188,14 +157,6 @@ public sealed class ListsScene : IDisposable
         new BundleInfo { bundleName = "DAILY", packListItemPrefab = "pack_item_daily", packInfos = [Pack("daily", 3, PackInfo.PackUnlockType.None, 0)] },
     ];
 
-    private static PackInfo Pack(string id, int levels, PackInfo.PackUnlockType unlockType, int price)
-    {
-        var pack = new PackInfo { packId = id, packName = id.ToUpperInvariant(), packDescription = "About " + id, unlockType = unlockType, unlockCoinsAmount = price };
-        for (int i = 0; i < levels; i++)
-        {
-            pack.levelFiles.Add(TextResource.FromText($"{id}/{i + 1}.txt", GameManagerScene.LevelText($"{id}-{i}")));
-        }
-
-        return pack;
-    }
+    private static PackInfo Pack(string id, int levels, PackInfo.PackUnlockType unlockType, int price) =>
+        TestPacks.Pack(id, levels, unlockType, price, description: "About " + id);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Blocks;
 using Corvane.Game.Tests.Framework;
-using Corvane.Platform;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Hosting;
 using Corvane.Platform.Storage;
@@ -21,7 +20,7 @@ namespace Corvane.Game.Tests.Screens;
 /// Packs of the bundle "SQUARES": "Forest" (index 7, <see cref="ForestPrice"/> coins or 2 adverts) and "Meadow"
 /// (index 8, 90 coins or 0 adverts); "Open" is never locked.
 /// </remarks>
-public sealed class MenuPopupsScene : IDisposable
+public sealed class MenuPopupsScene : SceneFixture
 {
     public const int StartingCoins = 200;
     public const int ForestPrice = 150;
@@ -29,73 +28,36 @@ public sealed class MenuPopupsScene : IDisposable
     public const string MusicId = "music";
     public const string EffectId = "click";
 
-    private static readonly AudioClip silence = Synth.ToClip("silence", Synth.Silence(20f));
-
     public MenuPopupsScene(string? dataFolder = null, Action<IPreferences>? preferences = null, int startingCoins = StartingCoins)
     {
-        Game = new GameTestHost(dataFolder);
-        Game.Host.FrameSeconds = Frame;
-        using (Game.Engine.BeginBuild())
-        {
-            Game.Add<Constants>();
-        }
-
-        Game.Host.Step();
-        preferences?.Invoke(Prefs);
-
-        using (Game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            var sprites = new Sprites(Game.Engine.Canvases.Sprites);
-            Game.Add<SaveManager>();
-            Game.Add<GameEventManager>();
-            Currency = Game.Add<CurrencyManager>();
-            Currency.currencyInfos =
-            [
-                new CurrencyManager.CurrencyInfo
-                {
-                    id = "coins",
-                    startingAmount = startingCoins,
-                    settings = new CurrencyManager.Settings { showNotEnoughCurrencyPopup = true, notEnoughCurrencyPopupId = "not_enough_coins" },
-                },
-            ];
-            Sound = BuildSoundManager();
-            Game.Add<ThirdPartiesCallBakcs>();
-            Manager = new GameObject("GameManager").AddComponent<GameManager>(m => m.bundleInfos = [Squares]);
-
-            PackPopup = MenuPopupsLayout.BuildPurchasePackPopup(canvas.transform, sprites);
-            Settings = MenuPopupsLayout.BuildSettingsPopup(canvas.transform, sprites);
-            NotEnoughCoins = UIFactory.Stretched(canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>();
-            Popups = new GameObject("PopupManager").AddComponent<PopupManager>(p =>
-            {
-                p.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = PackPopup });
-                p.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = Settings });
-                p.popupInfos.Add(new PopupInfo { popupId = "not_enough_coins", popup = NotEnoughCoins });
-            });
-        }
-
-        Game.Host.Step();
+        Build(new SceneBuilder()
+            .DataFolder(dataFolder)
+            .FrameSeconds(Frame)
+            .SeedPreferences(preferences)
+            .WithSaveManager()
+            .WithEvents()
+            .WithCoins(startingCoins, new CurrencyManager.Settings { showNotEnoughCurrencyPopup = true, notEnoughCurrencyPopupId = "not_enough_coins" })
+            .WithSound(
+                [
+                    SoundManagerScene.Row(MusicId, SoundType.Music, loopOnStart: true, clip: TestScene.Silence),
+                    SoundManagerScene.Row(EffectId, clip: TestScene.Silence),
+                ],
+                music: TestScene.Silence)
+            .WithPublisher()
+            .WithBundles([Squares])
+            .WithLevelController()
+            .WithPopup(MenuPopupsLayout.PurchasePackId, scene => PackPopup = MenuPopupsLayout.BuildPurchasePackPopup(scene.Canvas.transform, scene.Sprites))
+            .WithPopup(MenuPopupsLayout.SettingsId, scene => Settings = MenuPopupsLayout.BuildSettingsPopup(scene.Canvas.transform, scene.Sprites))
+            .WithPopup("not_enough_coins", scene => NotEnoughCoins = UIFactory.Stretched(scene.Canvas.transform, "not_enough_coins").gameObject.AddComponent<Popup>()));
     }
 
-    public GameTestHost Game { get; }
+    public GameManager Manager => Scene.Manager;
 
-    public HeadlessHost Host => Game.Host;
+    public PurchasePackPopup PackPopup { get; private set; } = null!;
 
-    public IPreferences Prefs => Game.Engine.Preferences;
+    public SettingsPopup Settings { get; private set; } = null!;
 
-    public CurrencyManager Currency { get; }
-
-    public SoundManager Sound { get; }
-
-    public GameManager Manager { get; }
-
-    public PopupManager Popups { get; }
-
-    public PurchasePackPopup PackPopup { get; }
-
-    public SettingsPopup Settings { get; }
-
-    public Popup NotEnoughCoins { get; }
+    public Popup NotEnoughCoins { get; private set; } = null!;
 
     public BundleInfo Squares { get; } = new()
     {
@@ -111,8 +73,6 @@ public sealed class MenuPopupsScene : IDisposable
     public PackInfo Forest => Squares.packInfos[0];
 
     public PackInfo Meadow => Squares.packInfos[1];
-
-    public int Coins => Currency.GetAmount("coins");
 
     /// <summary>How each showing of the unlock popup ended: (cancelled, the pack in its data).</summary>
     public List<(bool Cancelled, object? Pack)> Closes { get; } = [];
@@ -149,13 +109,6 @@ public sealed class MenuPopupsScene : IDisposable
     /// <summary>Runs frames until every popup animation has finished.</summary>
     public void Settle() => Host.StepSeconds(MenuPopupsLayout.PopupSeconds + 3 * Frame);
 
-    /// <summary>Writes the save file as the app going to the background does.</summary>
-    public void SaveNow() => Game.Engine.Application.NotifyPause(true);
-
-    public string[] Lines() => Game.Lines();
-
-    public void Dispose() => Game.Dispose();
-
     /// <summary>The screen point at <paramref name="t"/> along a toggle's track: −1 its left end, +1 its right end.</summary>
     public static Vector2 AlongTrack(ToggleSlider toggle, float t)
     {
@@ -182,17 +135,4 @@ public sealed class MenuPopupsScene : IDisposable
         adsRequiredToUnlock = ads,
         packIndex = index,
     };
-
-    private static SoundManager BuildSoundManager()
-    {
-        var root = new GameObject("SoundManager");
-        new GameObject("background_music", false, root.transform).AddComponent<AudioSource>().clip = silence;
-        var manager = root.AddComponent<SoundManager>();
-        manager.soundInfos =
-        [
-            new SoundInfo { id = MusicId, audioClip = silence, type = SoundType.Music, playAndLoopOnStart = true, clipVolume = 1f },
-            new SoundInfo { id = EffectId, audioClip = silence, type = SoundType.SoundEffect, clipVolume = 1f },
-        ];
-        return manager;
-    }
 }

@@ -19,19 +19,27 @@ public sealed class ToggleSliderTests : IDisposable
     /// <summary>A toggle as the settings popup lays it out, off, with its first frame run.</summary>
     private ToggleSlider Build(float animSeconds, bool followsMouse)
     {
-        ToggleSlider toggle;
-        using (game.Engine.BeginBuild())
+        ToggleSlider toggle = Unstarted(t =>
         {
-            var canvas = UIFactory.Canvas("Canvas");
-            toggle = MenuPopupsLayout.BuildToggle(canvas.transform, "toggle", new Sprites(game.Engine.Canvases.Sprites), Vector2.Zero);
-            toggle.defaultIsOn = false;
-            toggle.handleAnimSpeed = animSeconds;
-            toggle.handleFollowsMouse = followsMouse;
-        }
-
+            t.defaultIsOn = false;
+            t.handleAnimSpeed = animSeconds;
+            t.handleFollowsMouse = followsMouse;
+        });
         game.Host.Step();
         toggle.OnValueChanged.AddListener(raised.Add);
         return toggle;
+    }
+
+    /// <summary>A toggle as the settings popup lays it out, changed by <paramref name="configure"/> as it is built, before its first frame.</summary>
+    private ToggleSlider Unstarted(Action<ToggleSlider>? configure = null)
+    {
+        ToggleSlider? toggle = null;
+        new SceneBuilder().With(scene =>
+        {
+            toggle = MenuPopupsLayout.BuildToggle(scene.Canvas.transform, "toggle", scene.Sprites, Vector2.Zero);
+            configure?.Invoke(toggle);
+        }).StartFrames(0).Build(game);
+        return toggle!;
     }
 
     private static float HalfTravel(ToggleSlider toggle) => toggle.handleSlideArea!.rect.width / 2;
@@ -118,13 +126,7 @@ public sealed class ToggleSliderTests : IDisposable
     [Fact]
     public void A_state_set_before_the_first_frame_is_kept_over_the_default()
     {
-        ToggleSlider toggle;
-        using (game.Engine.BeginBuild())
-        {
-            var canvas = UIFactory.Canvas("Canvas");
-            toggle = MenuPopupsLayout.BuildToggle(canvas.transform, "toggle", new Sprites(game.Engine.Canvases.Sprites), Vector2.Zero);
-        }
-
+        ToggleSlider toggle = Unstarted();
         toggle.SetToggle(false, false);
         game.Host.Step();
 
