@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Blocks;
+using Corvane.Game.Tests.Scenes;
+using Corvane.Platform.Hosting;
+
+namespace Corvane.Desktop.Tests.Window;
+
+/// <summary>
+/// A tour of the game's screens in a real window for comparing the looks of two builds by eye and by
+/// pixel; it is not part of the normal run. With CORVANE_LOOKS_OUT set to a folder it writes one picture
+/// per stop there (home, bundles, a level list, a board of each kind, the result, the settings and both
+/// short-of-coins messages); with CORVANE_LOOKS_BEFORE set to the folder of an earlier tour it also prints,
+/// per picture, the share of pixels in which a channel differs by more than 2, into comparison.txt in the
+/// output folder.
+/// Run: <c>CORVANE_LOOKS_OUT=/tmp/after CORVANE_LOOKS_BEFORE=/tmp/before xvfb-run -a dotnet test
+/// tests/Corvane.Desktop.Tests --filter FullyQualifiedName~LooksTour</c>.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class LooksTour
+{
+    private const double Settle = 1.2;
+
+    [SkippableFact]
+    public void Tour()
+    {
+        string? outDir = Environment.GetEnvironmentVariable("CORVANE_LOOKS_OUT");
+        Skip.If(string.IsNullOrEmpty(outDir), "CORVANE_LOOKS_OUT is not set; the looks tour runs on demand only.");
+        Display.Require();
+        Directory.CreateDirectory(outDir!);
+
+        var stops = new List<(string name, string? save, Action<Route> walk)>
+        {
+            ("home", null, r => r.Skip()),
+            ("bundles", null, r => r.Skip().Press("play_button")),
+            ("level-list", null, r => r.Skip().Press("play_button").Pack(0)),
+            ("board-squares", null, r => r.Skip().Press("play_button").Pack(0).Level(1)),
+            ("result", null, r => r.Skip().Press("play_button").Pack(0).Level(1).Solve()),
+            ("board-triangles", null, r => r.Skip().Press("play_button").Bundle(1).Pack(0).Level(1)),
+            ("board-hexagons-vertical", null, r => r.Skip().Press("play_button").Bundle(2).Pack(0).Level(1)),
+            ("settings", null, r => r.Skip().Press("settings_button")),
+            ("not-enough-coins-popup", null, r => r.Skip().Press("play_button").Pack(1).Press("unlock_button")),
+            ("not-enough-coins-panel", null, r => r.Skip().Press("play_button").Pack(0).Level(1).HintPanel().Press("offer_190")),
+        };
+        stops.Add(("board-hexagons-horizontal", SecondHexagonPackOpen(), r => r.Press("play_button").Bundle(2).Pack(1).Level(1)));
+
+        string? before = Environment.GetEnvironmentVariable("CORVANE_LOOKS_BEFORE");
+        var report = new List<string>();
+        foreach (var (name, save, walk) in stops)
+        {
+            // The walk is worked out on a copy of the save, so that the window starts from the save as it was.
+            string data = Copy(save), plan = Copy(save);
+            var route = Route.Plan(plan, walk);
+            string script = Path.Combine(GameProcess.TempDataDir(), name + ".txt");
+            File.WriteAllLines(script, route.Lines);
+            string shot = Path.Combine(outDir!, name + ".png");
+            var run = GameProcess.Run(["--data-dir", data, "--script", script, "--screenshot", shot, "--after", route.End.ToString("0.###", CultureInfo.InvariantCulture)]);
+            Assert.True(run.ExitCode == 0, name + ": " + run.All);
+            if (string.IsNullOrEmpty(before)) continue;
+            string old = Path.Combine(before, name + ".png");
+            if (!File.Exists(old)) continue;
+            var (share, worst) = Compare(Png.Load(old), Png.Load(shot));
+            report.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {share * 100:0.000}% of pixels differ by more than 2 (largest difference {worst})"));
+        }
+
+        if (report.Count > 0) File.WriteAllLines(Path.Combine(outDir!, "comparison.txt"), report);
+    }
+
+    private static string Copy(string? save)
+    {
+        string data = GameProcess.TempDataDir();
+        if (save is not null) foreach (var file in Directory.GetFiles(save)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        return data;
+    }
+
+    /// <summary>The share of pixels in which some channel differs by more than 2, and the largest difference seen.</summary>
+    private static (double share, int worst) Compare(Png a, Png b)
+    {
+        if ((a.Width, a.Height) != (b.Width, b.Height)) return (1, 255);
+        int differ = 0, worst = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                int d = Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
+                worst = Math.Max(worst, d);
+                if (d > 2) differ++;
+            }
+
+        return (differ / (double)(a.Width * a.Height), worst);
+    }
+
+    // A save whose player has opened the second hexagon pack (with coins given for it), for its first level.
+    private static string SecondHexagonPackOpen()
+    {
+        string data = GameProcess.TempDataDir();
+        Route.Plan(data, r =>
+        {
+            r.Skip();
+            Corvane.CurrencyManager.Instance!.Give(GameScene.CoinsId, 1000);
+            r.Press("play_button").Bundle(2).Pack(1).Press("unlock_button");
+        });
+        return data;
+    }
+
+    /// <summary>A walk through the game worked out headless on the window's screen, as the lines of an input script.</summary>
+    private sealed class Route
+    {
+        private readonly HeadlessHost host;
+        private readonly GameScenePlayer player;
+        private double t = 0.6;
+
+        private Route(HeadlessHost host)
+        {
+            this.host = host;
+            player = new GameScenePlayer(host);
+        }
+
+        public List<string> Lines { get; } = [];
+
+        /// <summary>When the picture is taken: a while after the last step.</summary>
+        public double End => t + 0.6;
+
+        public static Route Plan(string data, Action<Route> walk)
+        {
+            GameStatics.ResetAll();
+            try
+            {
+                using var host = new HeadlessHost(PlayRoute.Width, PlayRoute.Height);
+                host.Engine.Application.persistentDataPath = data;
+                GameScene.Register(host.Engine);
+                host.LoadScene(GameScene.SceneName);
+                host.Step(2);
+                var route = new Route(host);
+                walk(route);
+                return route;
+            }
+            finally
+            {
+                GameStatics.ResetAll();
+            }
+        }
+
+        public Route Skip() => Press("skip_button");
+
+        public Route Press(string path) => Click(HeadlessHost.CenterOf(host.Find(path)));
+
+        /// <summary>Pages the bundle screen to bundle <paramref name="index"/>.</summary>
+        public Route Bundle(int index)
+        {
+            var screen = host.Engine.FindObjectOfType<BundleScreen>()!;
+            while (screen.currentBundleIndex < index) Press("right_bundle_button");
+            while (screen.currentBundleIndex > index) Press("left_bundle_button");
+            return this;
+        }
+
+        public Route Pack(int index) => Click(HeadlessHost.CenterOf(player.PackItems()[index].gameObject));
+
+        public Route Level(int number) => Click(HeadlessHost.CenterOf(player.Node(number).levelNumberText!.gameObject));
+
+        /// <summary>Presses the hint button until the panel of hint offers is up.</summary>
+        public Route HintPanel()
+        {
+            for (int i = 0; i < 10 && host.Engine.Find("hint_panel") is null; i++) Press("hint_button");
+            return this;
+        }
+
+        public Route Solve()
+        {
+            for (int i = 0; i < player.Board.shapeObjects.Count; i++)
+            {
+                var gesture = player.PlanDrop(i);
+                player.Perform(gesture);
+                Lines.Add(Line("move", gesture.Press));
+                Lines.Add(Line("down"));
+                foreach (var p in gesture.Path)
+                {
+                    t += 0.05;
+                    Lines.Add(Line("move", p));
+                }
+
+                t += 0.1;
+                Lines.Add(Line("up"));
+                t += 0.3;
+            }
+
+            host.StepSeconds(3f);
+            t += 2.4;
+            return this;
+        }
+
+        private Route Click(Vector2 at)
+        {
+            Lines.Add(Line("move", at));
+            t += 0.1;
+            Lines.Add(Line("down"));
+            t += 0.1;
+            Lines.Add(Line("up"));
+            host.Tap(at);
+            host.StepSeconds((float)Settle);
+            t += Settle;
+            return this;
+        }
+
+        private string Line(string verb) => string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb}");
+
+        private string Line(string verb, Vector2 screen)
+        {
+            var (x, y) = PlayRoute.Window(screen);
+            return string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb} {x} {y}");
+        }
+    }
+}
