@@ -17,10 +17,10 @@ public static class GameArt
     /// <summary>The crown painted in white and greys, which each rank's image tints in its own metal.</summary>
     public const string CrownPlain = "crown_plain";
 
-    public static readonly Color NormalTop = Color.FromHex("#2B3F7A");
-    public static readonly Color NormalBottom = Color.FromHex("#162044");
-    public static readonly Color BossTop = Color.FromHex("#6B1F4E");
-    public static readonly Color BossBottom = Color.FromHex("#220C2E");
+    public static readonly Color NormalTop = Theme.NormalTop;
+    public static readonly Color NormalBottom = Theme.NormalBottom;
+    public static readonly Color BossTop = Theme.BossTop;
+    public static readonly Color BossBottom = Theme.BossBottom;
 
     /// <summary>Adds the game's sprites to the catalogue (again on a second call: same names, same pictures).</summary>
     public static void Register(SpriteCatalog catalog)

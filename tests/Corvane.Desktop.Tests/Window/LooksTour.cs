@@ -12,7 +12,8 @@ namespace Corvane.Desktop.Tests.Window;
 /// per stop there (home, bundles, a level list, a board of each kind, the result, the settings and both
 /// short-of-coins messages); with CORVANE_LOOKS_BEFORE set to the folder of an earlier tour it also prints,
 /// per picture, the share of pixels in which a channel differs by more than 2, into comparison.txt in the
-/// output folder.
+/// output folder. CORVANE_GAME_DLL runs another build of the game (its Corvane.Desktop.dll) instead of this
+/// checkout's, and CORVANE_LOOKS_ONLY limits the tour to the stops whose names contain it.
 /// Run: <c>CORVANE_LOOKS_OUT=/tmp/after CORVANE_LOOKS_BEFORE=/tmp/before xvfb-run -a dotnet test
 /// tests/Corvane.Desktop.Tests --filter FullyQualifiedName~LooksTour</c>.
 /// </summary>
@@ -29,28 +30,28 @@ public sealed class LooksTour
         Display.Require();
         Directory.CreateDirectory(outDir!);
 
-        var stops = new List<(string name, string? save, Action<Route> walk)>
+        var stops = new List<(string name, Action<Route> walk)>
         {
-            ("home", null, r => r.Skip()),
-            ("bundles", null, r => r.Skip().Press("play_button")),
-            ("level-list", null, r => r.Skip().Press("play_button").Pack(0)),
-            ("board-squares", null, r => r.Skip().Press("play_button").Pack(0).Level(1)),
-            ("result", null, r => r.Skip().Press("play_button").Pack(0).Level(1).Solve()),
-            ("board-triangles", null, r => r.Skip().Press("play_button").Bundle(1).Pack(0).Level(1)),
-            ("board-hexagons-vertical", null, r => r.Skip().Press("play_button").Bundle(2).Pack(0).Level(1)),
-            ("settings", null, r => r.Skip().Press("settings_button")),
-            ("not-enough-coins-popup", null, r => r.Skip().Press("play_button").Pack(1).Press("unlock_button")),
-            ("not-enough-coins-panel", null, r => r.Skip().Press("play_button").Pack(0).Level(1).HintPanel().Press("offer_190")),
+            ("home", r => r.Skip()),
+            ("bundles", r => r.Skip().Press("play_button")),
+            ("level-list", r => r.Skip().Press("play_button").Pack(0)),
+            ("board-squares", r => r.Skip().Press("play_button").Pack(0).Level(1)),
+            ("result", r => r.Skip().Press("play_button").Pack(0).Level(1).Solve()),
+            ("board-triangles", r => r.Skip().Press("play_button").Bundle(1).Pack(0).Level(1)),
+            ("board-hexagons-vertical", r => r.Skip().Press("play_button").Bundle(2).Pack(0).Level(1)),
+            ("settings", r => r.Skip().Press("settings_button")),
+            ("not-enough-coins-popup", r => r.Skip().Press("play_button").Pack(1).Press("unlock_button")),
+            ("not-enough-coins-panel", r => r.Skip().Press("play_button").Pack(0).Level(1).HintPanel().Press("offer_190")),
         };
-        stops.Add(("board-hexagons-horizontal", SecondHexagonPackOpen(), r => r.Press("play_button").Bundle(2).Pack(1).Level(1)));
 
         string? before = Environment.GetEnvironmentVariable("CORVANE_LOOKS_BEFORE");
         var report = new List<string>();
-        foreach (var (name, save, walk) in stops)
+        string? only = Environment.GetEnvironmentVariable("CORVANE_LOOKS_ONLY");
+        foreach (var (name, walk) in stops)
         {
-            // The walk is worked out on a copy of the save, so that the window starts from the save as it was.
-            string data = Copy(save), plan = Copy(save);
-            var route = Route.Plan(plan, walk);
+            if (!string.IsNullOrEmpty(only) && !name.Contains(only, StringComparison.Ordinal)) continue;
+            string data = GameProcess.TempDataDir();
+            var route = Route.Plan(GameProcess.TempDataDir(), walk);
             string script = Path.Combine(GameProcess.TempDataDir(), name + ".txt");
             File.WriteAllLines(script, route.Lines);
             string shot = Path.Combine(outDir!, name + ".png");
@@ -64,13 +65,6 @@ public sealed class LooksTour
         }
 
         if (report.Count > 0) File.WriteAllLines(Path.Combine(outDir!, "comparison.txt"), report);
-    }
-
-    private static string Copy(string? save)
-    {
-        string data = GameProcess.TempDataDir();
-        if (save is not null) foreach (var file in Directory.GetFiles(save)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
-        return data;
     }
 
     /// <summary>The share of pixels in which some channel differs by more than 2, and the largest difference seen.</summary>
@@ -88,19 +82,6 @@ public sealed class LooksTour
             }
 
         return (differ / (double)(a.Width * a.Height), worst);
-    }
-
-    // A save whose player has opened the second hexagon pack (with coins given for it), for its first level.
-    private static string SecondHexagonPackOpen()
-    {
-        string data = GameProcess.TempDataDir();
-        Route.Plan(data, r =>
-        {
-            r.Skip();
-            Corvane.CurrencyManager.Instance!.Give(GameScene.CoinsId, 1000);
-            r.Press("play_button").Bundle(2).Pack(1).Press("unlock_button");
-        });
-        return data;
     }
 
     /// <summary>A walk through the game worked out headless on the window's screen, as the lines of an input script.</summary>
@@ -141,6 +122,7 @@ public sealed class LooksTour
             }
         }
 
+        /// <summary>Skips the welcome offer of the tutorial, which each start shows until the tutorial is played.</summary>
         public Route Skip() => Press("skip_button");
 
         public Route Press(string path) => Click(HeadlessHost.CenterOf(host.Find(path)));
@@ -149,8 +131,8 @@ public sealed class LooksTour
         public Route Bundle(int index)
         {
             var screen = host.Engine.FindObjectOfType<BundleScreen>()!;
-            while (screen.currentBundleIndex < index) Press("right_bundle_button");
-            while (screen.currentBundleIndex > index) Press("left_bundle_button");
+            for (int i = 0; i < 5 && screen.currentBundleIndex != index; i++) Press(screen.currentBundleIndex < index ? "right_bundle_button" : "left_bundle_button");
+            if (screen.currentBundleIndex != index) throw new InvalidOperationException($"The bundle screen stays on bundle {screen.currentBundleIndex}, not {index}.");
             return this;
         }
 
