@@ -35,15 +35,15 @@ public static class LevelCompletePopupLayout
         LevelCompleteArt.Register(sprites.Catalog);
         GameArt.RegisterCrown(sprites.Catalog);
 
-        var (root, card) = SceneLayout.DimmedCard(canvasRoot, PopupId, sprites, Theme.Dim, Theme.Card, CardSize);
-        card.rectTransform.anchoredPosition = new Vector2(0, CardY);
+        var (root, card) = Theme.PopupFrame(canvasRoot, PopupId, sprites, CardSize);
+        card.anchoredPosition = new Vector2(0, CardY);
 
         // The component wakes once the tree below exists, so that it finds the texts it keeps.
         root.gameObject.SetActive(false);
         var popup = root.gameObject.AddComponent<LevelCompletePopup>();
         popup.animType = Popup.AnimType.Zoom;
         popup.animDuration = AnimDuration;
-        popup.animContainer = card.rectTransform;
+        popup.animContainer = card;
         popup.animCurve = SceneLayout.Overshoot(0.7f, 1.08f);
         // The result is left through its own buttons, each of which names what comes next.
         popup.canAndroidBackClosePopup = false;

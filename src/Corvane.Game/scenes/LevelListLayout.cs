@@ -146,14 +146,12 @@ public static class LevelListLayout
 
     private static (GameObject panel, Text text) BuildLockHint(Transform parent, Sprites sprites)
     {
-        var root = UIFactory.Stretched(parent, "lock_level_indication");
-        var dim = UIFactory.Image(root, "dim", sprites.White, Theme.Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        dim.gameObject.AddComponent<Button>().onClick.AddListener(() => root.gameObject.SetActive(false));
-        var card = UIFactory.Image(root, "card", sprites.Panel, Theme.Card, Vector2.Zero, new Vector2(860, 520), ImageType.Sliced);
+        // A tap anywhere, on the backdrop too, closes the hint.
+        var (root, card) = Theme.PopupFrame(parent, "lock_level_indication", sprites, new Vector2(860, 520), cardName: "card");
+        root.Find("dim")!.gameObject.AddComponent<Button>().onClick.AddListener(() => root.gameObject.SetActive(false));
         SceneLayout.Icon(card.transform, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(120, 120), Theme.CardText).rectTransform.anchoredPosition = new Vector2(0, 160);
         var text = SceneLayout.Label(card.transform, "lock_level_indication_text", string.Empty, 46, Theme.CardText, new Vector2(0, 10), new Vector2(780, 150));
-        SceneLayout.Button(card.transform, "ok_button", sprites, "OK", Theme.Info, 420, 0, new Vector2(360, 120), () => root.gameObject.SetActive(false), 52);
+        Theme.Button(card, "ok_button", sprites, "OK", Theme.Info, 420, new Vector2(360, 120), () => root.gameObject.SetActive(false));
         root.gameObject.SetActive(false);
         return (root.gameObject, text);
     }

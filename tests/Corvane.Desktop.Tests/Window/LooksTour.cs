@@ -22,6 +22,8 @@ public sealed class LooksTour
 {
     private const double Settle = 1.2;
 
+    private const string FourthDailyOnOffer = """{"format": 1, "ints": {"DailyPuzzle": 3}, "strings": {"IsDailyPuzzleAvailable": "YES"}}""";
+
     [SkippableFact]
     public void Tour()
     {
@@ -39,6 +41,8 @@ public sealed class LooksTour
             ("result", r => r.Skip().Press("play_button").Pack(0).Level(1).Solve()),
             ("board-triangles", r => r.Skip().Press("play_button").Bundle(1).Pack(0).Level(1)),
             ("board-hexagons-vertical", r => r.Skip().Press("play_button").Bundle(2).Pack(0).Level(1)),
+            // The fourth daily puzzle, on offer: a board of hexagons laid out horizontally.
+            ("board-hexagons-horizontal", r => r.Skip().Press("daily_puzzle_button")),
             ("settings", r => r.Skip().Press("settings_button")),
             ("not-enough-coins-popup", r => r.Skip().Press("play_button").Pack(1).Press("unlock_button")),
             ("not-enough-coins-panel", r => r.Skip().Press("play_button").Pack(0).Level(1).HintPanel().Press("offer_190")),
@@ -50,8 +54,10 @@ public sealed class LooksTour
         foreach (var (name, walk) in stops)
         {
             if (!string.IsNullOrEmpty(only) && !name.Contains(only, StringComparison.Ordinal)) continue;
-            string data = GameProcess.TempDataDir();
-            var route = Route.Plan(GameProcess.TempDataDir(), walk);
+            string data = GameProcess.TempDataDir(), plan = GameProcess.TempDataDir();
+            if (name == "board-hexagons-horizontal")
+                foreach (var folder in (string[])[data, plan]) File.WriteAllText(Path.Combine(folder, "prefs.json"), FourthDailyOnOffer);
+            var route = Route.Plan(plan, walk);
             string script = Path.Combine(GameProcess.TempDataDir(), name + ".txt");
             File.WriteAllLines(script, route.Lines);
             string shot = Path.Combine(outDir!, name + ".png");
