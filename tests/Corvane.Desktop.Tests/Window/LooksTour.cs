@@ -159,16 +159,10 @@ public sealed class LooksTour
             {
                 var gesture = player.PlanDrop(i);
                 player.Perform(gesture);
-                Lines.Add(Line("move", gesture.Press));
-                Lines.Add(Line("down"));
-                foreach (var p in gesture.Path)
-                {
-                    t += 0.05;
-                    Lines.Add(Line("move", p));
-                }
-
-                t += 0.1;
-                Lines.Add(Line("up"));
+                Lines.Add(PlayRoute.ScriptLine(t, "move", gesture.Press));
+                Lines.Add(PlayRoute.ScriptLine(t += 0.1, "down"));
+                foreach (var p in gesture.Path) Lines.Add(PlayRoute.ScriptLine(t += 0.05, "move", p));
+                Lines.Add(PlayRoute.ScriptLine(t += 0.1, "up"));
                 t += 0.3;
             }
 
@@ -179,23 +173,11 @@ public sealed class LooksTour
 
         private Route Click(Vector2 at)
         {
-            Lines.Add(Line("move", at));
-            t += 0.1;
-            Lines.Add(Line("down"));
-            t += 0.1;
-            Lines.Add(Line("up"));
+            PlayRoute.AddClick(Lines, ref t, at);
             host.Tap(at);
             host.StepSeconds((float)Settle);
             t += Settle;
             return this;
-        }
-
-        private string Line(string verb) => string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb}");
-
-        private string Line(string verb, Vector2 screen)
-        {
-            var (x, y) = PlayRoute.Window(screen);
-            return string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb} {x} {y}");
         }
     }
 }

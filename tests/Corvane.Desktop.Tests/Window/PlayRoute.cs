@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvane.Blocks;
 using Corvane.Game.Tests.Scenes;
@@ -74,6 +75,24 @@ internal static class PlayRoute
         Vector2? node = row.childCount == 1 ? HeadlessHost.CenterOf(row.GetChild(0).gameObject.GetComponent<LevelListItem>()!.levelNumberText!.gameObject) : null;
         GameStatics.ResetAll();
         return (taps, node);
+    }
+
+    /// <summary>A click of the left button at <paramref name="at"/> as script lines from <paramref name="t"/>, which ends past the release.</summary>
+    public static void AddClick(List<string> lines, ref double t, Vector2 at)
+    {
+        lines.Add(ScriptLine(t, "move", at));
+        lines.Add(ScriptLine(t += 0.1, "down"));
+        lines.Add(ScriptLine(t += 0.1, "up"));
+    }
+
+    /// <summary>A script line: seconds, verb.</summary>
+    public static string ScriptLine(double t, string verb) => string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb}");
+
+    /// <summary>A script line: seconds, verb and the window pixel of a screen point.</summary>
+    public static string ScriptLine(double t, string verb, Vector2 screen)
+    {
+        var (x, y) = Window(screen);
+        return string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb} {x} {y}");
     }
 
     /// <summary>A screen point (y up from the bottom) as a window pixel (y down from the top).</summary>
