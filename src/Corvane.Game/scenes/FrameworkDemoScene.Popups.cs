@@ -14,12 +14,7 @@ public static partial class FrameworkDemoScene
     private static Popup BuildZoomPopup(Transform canvas, Sprites sprites)
     {
         var (root, card) = PopupFrame(canvas, ZoomPopupId, sprites, new Vector2(820, 720), Palette[5], StandardSprites.IconGift);
-        var popup = root.gameObject.AddComponent<Popup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = PopupSeconds;
-        popup.animContainer = card;
-        popup.animCurve = SceneLayout.Overshoot();
-        popup.canAndroidBackClosePopup = true;
+        var popup = Theme.ZoomPopup<Popup>(root, card, PopupSeconds);
 
         var t = card.transform;
         UIFactory.Text(t, "popup_title", "A zoom popup", 64, BarColor, new Vector2(0, 160), new Vector2(760, 90), TextAnchor.MiddleCenter, FontStyle.Bold).raycastTarget = false;
@@ -32,12 +27,7 @@ public static partial class FrameworkDemoScene
     private static NotEnoughCurrencyPopup BuildNotEnoughCoinsPopup(Transform canvas, Sprites sprites, CurrencyManager currency)
     {
         var (root, card) = PopupFrame(canvas, NotEnoughCoinsPopupId, sprites, new Vector2(860, 820), Palette[1], StandardSprites.IconCoin);
-        var popup = root.gameObject.AddComponent<NotEnoughCurrencyPopup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = PopupSeconds;
-        popup.animContainer = card;
-        popup.animCurve = SceneLayout.Overshoot();
-        popup.canAndroidBackClosePopup = true;
+        var popup = Theme.ZoomPopup<NotEnoughCurrencyPopup>(root, card, PopupSeconds);
 
         var t = card.transform;
         popup.titleText = UIFactory.Text(t, "nec_title", "", 60, BarColor, new Vector2(0, 220), new Vector2(780, 90), TextAnchor.MiddleCenter, FontStyle.Bold);

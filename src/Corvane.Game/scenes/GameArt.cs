@@ -17,17 +17,12 @@ public static class GameArt
     /// <summary>The crown painted in white and greys, which each rank's image tints in its own metal.</summary>
     public const string CrownPlain = "crown_plain";
 
-    public static readonly Color NormalTop = Theme.NormalTop;
-    public static readonly Color NormalBottom = Theme.NormalBottom;
-    public static readonly Color BossTop = Theme.BossTop;
-    public static readonly Color BossBottom = Theme.BossBottom;
-
     /// <summary>Adds the game's sprites to the catalogue (again on a second call: same names, same pictures).</summary>
     public static void Register(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.Add(Gradient(BackgroundNormal, NormalTop, NormalBottom));
-        catalog.Add(Gradient(BackgroundBoss, BossTop, BossBottom));
+        catalog.Add(Gradient(BackgroundNormal, Theme.NormalTop, Theme.NormalBottom));
+        catalog.Add(Gradient(BackgroundBoss, Theme.BossTop, Theme.BossBottom));
         RegisterCrown(catalog);
     }
 

@@ -52,11 +52,7 @@ public static partial class GameScene
         NotEnoughCurrencyPopup? popup = null;
         var parts = NotEnoughCoinsCard(root, NotEnoughCoinsPopupId, sprites, string.Empty, string.Empty, () => popup!.Hide(true), "container", "nec_");
         parts.Root.gameObject.SetActive(false);
-        popup = parts.Root.gameObject.AddComponent<NotEnoughCurrencyPopup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = TransitionSeconds;
-        popup.animContainer = parts.Card;
-        popup.canAndroidBackClosePopup = true;
+        popup = Theme.ZoomPopup<NotEnoughCurrencyPopup>(parts.Root, parts.Card, TransitionSeconds, overshoot: false);
         popup.titleText = parts.Title;
         popup.messageText = parts.Message;
         var buttons = UIFactory.Rect(parts.Card, "nec_buttons", Vector2.Zero, new Vector2(780, 10));

@@ -40,11 +40,7 @@ public static class LevelCompletePopupLayout
 
         // The component wakes once the tree below exists, so that it finds the texts it keeps.
         root.gameObject.SetActive(false);
-        var popup = root.gameObject.AddComponent<LevelCompletePopup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = AnimDuration;
-        popup.animContainer = card;
-        popup.animCurve = SceneLayout.Overshoot(0.7f, 1.08f);
+        var popup = Theme.ZoomPopup<LevelCompletePopup>(root, card, AnimDuration);
         // The result is left through its own buttons, each of which names what comes next.
         popup.canAndroidBackClosePopup = false;
         CrownLadder.Fill(root.gameObject.AddComponent<RankSystem>(), sprites[GameArt.CrownPlain]);

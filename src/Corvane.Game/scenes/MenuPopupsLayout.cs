@@ -33,8 +33,7 @@ public static class MenuPopupsLayout
     {
         ArgumentNullException.ThrowIfNull(sprites);
         var (root, card) = Theme.PopupFrame(canvasRoot, PurchasePackId, sprites, new Vector2(900, 1240), Theme.Accent, StandardSprites.IconLock);
-        var popup = root.gameObject.AddComponent<PurchasePackPopup>();
-        Configure(popup, card);
+        var popup = Theme.ZoomPopup<PurchasePackPopup>(root, card, PopupSeconds);
 
         var t = card.transform;
         Theme.Title(t, "title", "LOCKED PACK", 170, 800, Theme.TextSize.PopupTitle);
@@ -77,8 +76,7 @@ public static class MenuPopupsLayout
     {
         ArgumentNullException.ThrowIfNull(sprites);
         var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820), Theme.Info, StandardSprites.IconSettings);
-        var popup = root.gameObject.AddComponent<SettingsPopup>();
-        Configure(popup, card);
+        var popup = Theme.ZoomPopup<SettingsPopup>(root, card, PopupSeconds);
 
         Theme.Title(card, "title", "SETTINGS", 170, 760, Theme.TextSize.PopupTitle);
         var rows = Theme.Rows(card, "rows", 250, 2);
@@ -122,13 +120,4 @@ public static class MenuPopupsLayout
 
     private static ToggleSlider SettingRow(Transform rows, string name, string label, Sprites sprites) =>
         BuildToggle(Theme.CardRowPanel(rows, name, label, sprites).transform, name + "_toggle", sprites, new Vector2(220, 0));
-
-    private static void Configure(Popup popup, RectTransform card)
-    {
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = PopupSeconds;
-        popup.animContainer = card;
-        popup.animCurve = SceneLayout.Overshoot();
-        popup.canAndroidBackClosePopup = true;
-    }
 }

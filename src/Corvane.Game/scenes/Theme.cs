@@ -126,6 +126,23 @@ public static class Theme
         return (root, card);
     }
 
+    /// <summary>
+    /// Makes <paramref name="root"/> a popup of type <typeparamref name="T"/> whose <paramref name="card"/> zooms in
+    /// and out in <paramref name="seconds"/>, overshooting a little unless <paramref name="overshoot"/> is off;
+    /// the back key closes it.
+    /// </summary>
+    public static T ZoomPopup<T>(RectTransform root, RectTransform card, float seconds, bool overshoot = true) where T : Popup, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var popup = root.gameObject.AddComponent<T>();
+        popup.animType = Popup.AnimType.Zoom;
+        popup.animDuration = seconds;
+        popup.animContainer = card;
+        if (overshoot) popup.animCurve = SceneLayout.Overshoot();
+        popup.canAndroidBackClosePopup = true;
+        return popup;
+    }
+
     /// <summary>A card's bold title, its centre <paramref name="top"/> below the card's top edge.</summary>
     public static Text Title(Transform card, string name, string text, float top, float width = 800, float size = TextSize.Title) =>
         SceneLayout.Top(SceneLayout.Label(card, name, text, size, CardText, Vector2.Zero, new Vector2(width, 100), FontStyle.Bold), top);

@@ -110,14 +110,9 @@ public sealed class LooksTour
 
         public static Route Plan(string data, Action<Route> walk)
         {
-            GameStatics.ResetAll();
             try
             {
-                using var host = new HeadlessHost(PlayRoute.Width, PlayRoute.Height);
-                host.Engine.Application.persistentDataPath = data;
-                GameScene.Register(host.Engine);
-                host.LoadScene(GameScene.SceneName);
-                host.Step(2);
+                using var host = PlayRoute.StartHeadless(data);
                 var route = new Route(host);
                 walk(route);
                 return route;

@@ -22,13 +22,7 @@ internal static class PlayRoute
     /// </summary>
     public static PlayPlan Plan()
     {
-        string data = GameProcess.TempDataDir();
-        GameStatics.ResetAll();
-        using var host = new HeadlessHost(Width, Height);
-        host.Engine.Application.persistentDataPath = data;
-        GameScene.Register(host.Engine);
-        host.LoadScene(GameScene.SceneName);
-        host.Step(2);
+        using var host = StartHeadless(GameProcess.TempDataDir());
         var player = new GameScenePlayer(host);
         var skip = player.Tap("skip_button");
         var taps = player.OpenLevel(0, 1);
@@ -61,12 +55,7 @@ internal static class PlayRoute
     {
         string copy = GameProcess.TempDataDir();
         foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        GameStatics.ResetAll();
-        using var host = new HeadlessHost(Width, Height);
-        host.Engine.Application.persistentDataPath = copy;
-        GameScene.Register(host.Engine);
-        host.LoadScene(GameScene.SceneName);
-        host.Step(2);
+        using var host = StartHeadless(copy);
         var player = new GameScenePlayer(host);
         var taps = new List<Vector2> { player.Tap("skip_button") };
         taps.Add(player.TapAndSettle(host.Find("play_button")));
@@ -75,6 +64,21 @@ internal static class PlayRoute
         Vector2? node = row.childCount == 1 ? HeadlessHost.CenterOf(row.GetChild(0).gameObject.GetComponent<LevelListItem>()!.levelNumberText!.gameObject) : null;
         GameStatics.ResetAll();
         return (taps, node);
+    }
+
+    /// <summary>
+    /// The game scene started headless on a screen of the window's size, with its data in <paramref name="data"/>,
+    /// after its first two frames; the statics of an earlier game are reset first.
+    /// </summary>
+    public static HeadlessHost StartHeadless(string data)
+    {
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(Width, Height);
+        host.Engine.Application.persistentDataPath = data;
+        GameScene.Register(host.Engine);
+        host.LoadScene(GameScene.SceneName);
+        host.Step(2);
+        return host;
     }
 
     /// <summary>A click of the left button at <paramref name="at"/> as script lines from <paramref name="t"/>, which ends past the release.</summary>
