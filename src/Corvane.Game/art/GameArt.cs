@@ -17,11 +17,6 @@ public static class GameArt
     /// <summary>The crown painted in white and greys, which each rank's image tints in its own metal.</summary>
     public const string CrownPlain = "crown_plain";
 
-    public static readonly Color NormalTop = Color.FromHex("#2B3F7A");
-    public static readonly Color NormalBottom = Color.FromHex("#162044");
-    public static readonly Color BossTop = Color.FromHex("#6B1F4E");
-    public static readonly Color BossBottom = Color.FromHex("#220C2E");
-
     /// <summary>
     /// Adds the game's sprites to the catalogue: the standard ones where they are missing, and the scene's
     /// own (again on a second call: same names, same pictures).
@@ -30,8 +25,8 @@ public static class GameArt
     {
         ArgumentNullException.ThrowIfNull(catalog);
         StandardSprites.Register(catalog);
-        catalog.Add(Gradient(BackgroundNormal, NormalTop, NormalBottom));
-        catalog.Add(Gradient(BackgroundBoss, BossTop, BossBottom));
+        catalog.Add(Gradient(BackgroundNormal, Theme.NormalTop, Theme.NormalBottom));
+        catalog.Add(Gradient(BackgroundBoss, Theme.BossTop, Theme.BossBottom));
         RegisterCrown(catalog);
     }
 

@@ -38,26 +38,26 @@ public static class BoardTemplates
     /// <summary>The shapes' colours, bright and far apart in hue, used in turn.</summary>
     public static readonly Color[] ShapeColors =
     {
-        Color.FromHex("#FF5A5F"), // coral
-        Color.FromHex("#FFB400"), // amber
-        Color.FromHex("#3DDC97"), // mint
-        Color.FromHex("#2EC4F1"), // sky
-        Color.FromHex("#8B5CF6"), // violet
-        Color.FromHex("#FF7AC6"), // pink
-        Color.FromHex("#FF8A3D"), // orange
-        Color.FromHex("#A3E635"), // lime
-        Color.FromHex("#3B6CFF"), // royal blue
-        Color.FromHex("#0FB5AE"), // teal
+        Theme.Coral,
+        Theme.Amber,
+        Theme.Mint,
+        Theme.Sky,
+        Theme.Violet,
+        Theme.Pink,
+        Theme.Orange,
+        Theme.Lime,
+        Theme.Royal,
+        Theme.Teal,
     };
 
     /// <summary>Tint of the open cells: nearly white, so that every shape colour stands out on them.</summary>
-    public static readonly Color OpenCellColor = Color.FromHex("#F2F5FC");
+    public static readonly Color OpenCellColor = Theme.OpenCell;
 
     /// <summary>Tint of the blocked cells: a raised slate, unlike any shape colour.</summary>
-    public static readonly Color BlockCellColor = Color.FromHex("#66718F");
+    public static readonly Color BlockCellColor = Theme.BlockCell;
 
     /// <summary>Tint of the outlines under the cells, which join into the board's plate.</summary>
-    public static readonly Color BorderColor = Color.FromHex("#A9B3CF");
+    public static readonly Color BorderColor = Theme.CellBorder;
 
     /// <summary>
     /// Builds a ready board under <paramref name="parent"/>, stretched over it; the caller sizes its

@@ -22,17 +22,13 @@ public static class BundleScreenLayout
     /// <summary>The look of each bundle's pack items: template name, colour, and the cells of its picture.</summary>
     public static readonly (string template, Color color, BundlePicture picture)[] BundleLooks =
     [
-        ("pack_item_squares", Color.FromHex("#2EC4F1"), BundlePicture.Squares),
-        ("pack_item_triangles", Color.FromHex("#3DDC97"), BundlePicture.Triangles),
-        ("pack_item_hexagons", Color.FromHex("#FFB400"), BundlePicture.Hexagons),
-        ("pack_item_tutorial", Color.FromHex("#9B6BFF"), BundlePicture.Tutorial),
-        ("pack_item_daily", Color.FromHex("#FF5A5F"), BundlePicture.Daily),
+        ("pack_item_squares", Theme.Sky, BundlePicture.Squares),
+        ("pack_item_triangles", Theme.Mint, BundlePicture.Triangles),
+        ("pack_item_hexagons", Theme.Amber, BundlePicture.Hexagons),
+        ("pack_item_tutorial", Theme.Lilac, BundlePicture.Tutorial),
+        ("pack_item_daily", Theme.Coral, BundlePicture.Daily),
     ];
 
-    private static readonly Color CardColor = Color.FromHex("#F4F6FB");
-    private static readonly Color CardText = Color.FromHex("#2C3A66");
-    private static readonly Color CardMuted = Color.FromHex("#6B7699");
-    private static readonly Color Track = Color.FromHex("#DCE1EE");
 
     /// <summary>What the picture on a pack item shows.</summary>
     public enum BundlePicture
@@ -74,7 +70,7 @@ public static class BundleScreenLayout
         var tutorial = SceneLayout.Button(rt, "tutorial_button", sprites, "TUTORIAL", BundleLooks[3].color, 0, -230, new Vector2(440, 130), screen.TutorialLevel, 46);
         SceneLayout.Bottom((RectTransform)tutorial.transform, 110, -230);
         SceneLayout.Icon(tutorial.transform, "icon", sprites[StandardSprites.IconHand], new Vector2(-165, 0), new Vector2(72, 72));
-        var rate = SceneLayout.Button(rt, "rate_button", sprites, "RATE US", GameScene.Accent, 0, 230, new Vector2(440, 130), screen.RateUS, 46);
+        var rate = SceneLayout.Button(rt, "rate_button", sprites, "RATE US", Theme.Accent, 0, 230, new Vector2(440, 130), screen.RateUS, 46);
         SceneLayout.Bottom((RectTransform)rate.transform, 110, 230);
         SceneLayout.Icon(rate.transform, "icon", sprites[StandardSprites.IconStar], new Vector2(-150, 0), new Vector2(72, 72));
         return screen;
@@ -89,12 +85,12 @@ public static class BundleScreenLayout
             engine.Resources.Register(new Template(name, parent => BuildItem(parent!, sprites, name, color, picture)));
         }
 
-        engine.Resources.Register(new Template(DefaultItemTemplate, parent => BuildItem(parent!, sprites, DefaultItemTemplate, GameScene.Info, BundlePicture.Squares)));
+        engine.Resources.Register(new Template(DefaultItemTemplate, parent => BuildItem(parent!, sprites, DefaultItemTemplate, Theme.Info, BundlePicture.Squares)));
     }
 
     private static Button Arrow(RectTransform parent, Sprites sprites, string name, float x, bool right, Action onClick)
     {
-        var image = UIFactory.Image(parent, name, sprites.Circle, GameScene.Info, Vector2.Zero, new Vector2(130, 130));
+        var image = UIFactory.Image(parent, name, sprites.Circle, Theme.Info, Vector2.Zero, new Vector2(130, 130));
         SceneLayout.Top(image.rectTransform, 100, x);
         var icon = SceneLayout.Icon(image.transform, "icon", sprites[StandardSprites.IconBack], Vector2.Zero, new Vector2(76, 76));
         if (right) icon.rectTransform.localScale = new Vector3(-1, 1, 1);
@@ -106,15 +102,15 @@ public static class BundleScreenLayout
     /// <summary>A pack card: name (first child, "NameText"), description, picture, progress or lock and price, crown.</summary>
     private static GameObject BuildItem(Transform parent, Sprites sprites, string name, Color color, BundlePicture picture)
     {
-        var root = UIFactory.Image(parent, name, sprites.Panel, CardColor, Vector2.Zero, new Vector2(980, ItemHeight), ImageType.Sliced);
+        var root = UIFactory.Image(parent, name, sprites.Panel, Theme.Card, Vector2.Zero, new Vector2(980, ItemHeight), ImageType.Sliced);
         root.gameObject.AddComponent<Button>();
         var item = root.gameObject.AddComponent<PackListItem>();
         item.simpleSprite = sprites.Panel;
         item.lockedSprite = sprites.Button;
         var t = root.transform;
 
-        item.nameText = Left(SceneLayout.Label(t, "NameText", string.Empty, 54, CardText, Vector2.Zero, new Vector2(560, 70), FontStyle.Bold, TextAnchor.MiddleLeft), 250, 62);
-        item.descriptionText = Left(SceneLayout.Label(t, "DescriptionText", string.Empty, 36, CardMuted, Vector2.Zero, new Vector2(640, 56), FontStyle.Normal, TextAnchor.MiddleLeft), 250, 122);
+        item.nameText = Left(SceneLayout.Label(t, "NameText", string.Empty, 54, Theme.CardText, Vector2.Zero, new Vector2(560, 70), FontStyle.Bold, TextAnchor.MiddleLeft), 250, 62);
+        item.descriptionText = Left(SceneLayout.Label(t, "DescriptionText", string.Empty, 36, Theme.CardMuted, Vector2.Zero, new Vector2(640, 56), FontStyle.Normal, TextAnchor.MiddleLeft), 250, 122);
 
         var badge = UIFactory.Image(t, "picture", sprites.Button, color, Vector2.Zero, new Vector2(190, 190), ImageType.Sliced);
         badge.rectTransform.AnchorAt(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
@@ -126,7 +122,7 @@ public static class BundleScreenLayout
         var progress = UIFactory.Rect(t, "progress_bar", Vector2.Zero, new Vector2(480, 40));
         progress.AnchorAt(new Vector2(0, 0), new Vector2(0, 0.5f));
         progress.anchoredPosition = new Vector2(250, 58);
-        var track = UIFactory.Image(progress, "track", sprites.Button, Track, Vector2.Zero, Vector2.Zero, ImageType.Sliced);
+        var track = UIFactory.Image(progress, "track", sprites.Button, Theme.CardTrack, Vector2.Zero, Vector2.Zero, ImageType.Sliced);
         track.rectTransform.Stretch();
         track.raycastTarget = false;
         var fill = UIFactory.Image(progress, "bar", sprites.Button, color, Vector2.Zero, new Vector2(40, 40), ImageType.Sliced);
@@ -137,18 +133,18 @@ public static class BundleScreenLayout
         bar.bar = fill.rectTransform;
         bar.minSize = 40f;
         item.progressBarContainer = bar;
-        item.progressText = SceneLayout.Label(progress, "progress_text", string.Empty, 38, CardText, new Vector2(330, 0), new Vector2(200, 56), FontStyle.Bold);
+        item.progressText = SceneLayout.Label(progress, "progress_text", string.Empty, 38, Theme.CardText, new Vector2(330, 0), new Vector2(200, 56), FontStyle.Bold);
 
         // Locked packs: the card is veiled, with a padlock and the coin price.
-        var locked = UIFactory.Image(t, "locked_container", sprites.Panel, new Color(0.55f, 0.6f, 0.75f, 0.35f), Vector2.Zero, Vector2.Zero, ImageType.Sliced);
+        var locked = UIFactory.Image(t, "locked_container", sprites.Panel, Theme.LockedCover, Vector2.Zero, Vector2.Zero, ImageType.Sliced);
         locked.rectTransform.Stretch();
         locked.raycastTarget = false;
-        var padlock = SceneLayout.Icon(locked.transform, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(96, 96), CardText);
+        var padlock = SceneLayout.Icon(locked.transform, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(96, 96), Theme.CardText);
         padlock.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
         padlock.rectTransform.anchoredPosition = new Vector2(-80, -80);
         item.lockedContainer = locked.gameObject;
 
-        var price = UIFactory.Image(t, "coins_locked_container", sprites.Button, GameScene.PanelColor, Vector2.Zero, new Vector2(230, 80), ImageType.Sliced);
+        var price = UIFactory.Image(t, "coins_locked_container", sprites.Button, Theme.Navy, Vector2.Zero, new Vector2(230, 80), ImageType.Sliced);
         price.rectTransform.AnchorAt(new Vector2(0, 0), new Vector2(0, 0.5f));
         price.rectTransform.anchoredPosition = new Vector2(250, 58);
         price.raycastTarget = false;
@@ -156,7 +152,7 @@ public static class BundleScreenLayout
         item.coinsAmountText = SceneLayout.Label(price.transform, "coins_amount_text", string.Empty, 42, Color.white, new Vector2(30, 0), new Vector2(150, 70), FontStyle.Bold);
         item.coinsLockedContainer = price.gameObject;
 
-        var crown = SceneLayout.Icon(t, "crown_image", sprites[StandardSprites.IconCrown], Vector2.Zero, new Vector2(110, 110), GameScene.Accent);
+        var crown = SceneLayout.Icon(t, "crown_image", sprites[StandardSprites.IconCrown], Vector2.Zero, new Vector2(110, 110), Theme.Accent);
         crown.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
         crown.rectTransform.anchoredPosition = new Vector2(-80, -80);
         crown.gameObject.SetActive(false);

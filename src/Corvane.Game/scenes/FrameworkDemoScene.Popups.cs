@@ -7,27 +7,14 @@ namespace Corvane;
 
 public static partial class FrameworkDemoScene
 {
-    private static readonly Color Dim = new(0.05f, 0.07f, 0.15f, 0.72f);
-
-    /// <summary>A popup's root over the whole canvas: a dimmed backdrop that takes every tap, and the card.</summary>
-    private static (RectTransform root, Image card) PopupFrame(Transform canvas, string id, Sprites sprites, Vector2 cardSize, Color accent, string icon)
-    {
-        var (root, card) = SceneLayout.DimmedCard(canvas, id, sprites, Dim, Color.FromHex("#F4F6FB"), cardSize);
-        var badge = UIFactory.Image(card.transform, "badge", sprites.Circle, accent, new Vector2(0, cardSize.Y / 2), new Vector2(190, 190));
-        badge.raycastTarget = false;
-        UIFactory.Image(badge.transform, "icon", sprites[icon], Color.white, Vector2.Zero, new Vector2(120, 120)).raycastTarget = false;
-        return (root, card);
-    }
+    /// <summary>A popup's root over the whole canvas: a dimmed backdrop that takes every tap, and the card with a large badge.</summary>
+    private static (RectTransform root, RectTransform card) PopupFrame(Transform canvas, string id, Sprites sprites, Vector2 cardSize, Color accent, string icon) =>
+        Theme.PopupFrame(canvas, id, sprites, cardSize, accent, icon, badgeSize: new Vector2(190, 190), iconSize: new Vector2(120, 120));
 
     private static Popup BuildZoomPopup(Transform canvas, Sprites sprites)
     {
         var (root, card) = PopupFrame(canvas, ZoomPopupId, sprites, new Vector2(820, 720), Palette[5], StandardSprites.IconGift);
-        var popup = root.gameObject.AddComponent<Popup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = PopupSeconds;
-        popup.animContainer = card.rectTransform;
-        popup.animCurve = SceneLayout.Overshoot();
-        popup.canAndroidBackClosePopup = true;
+        var popup = Theme.ZoomPopup<Popup>(root, card, PopupSeconds);
 
         var t = card.transform;
         UIFactory.Text(t, "popup_title", "A zoom popup", 64, BarColor, new Vector2(0, 160), new Vector2(760, 90), TextAnchor.MiddleCenter, FontStyle.Bold).raycastTarget = false;
@@ -40,12 +27,7 @@ public static partial class FrameworkDemoScene
     private static NotEnoughCurrencyPopup BuildNotEnoughCoinsPopup(Transform canvas, Sprites sprites, CurrencyManager currency)
     {
         var (root, card) = PopupFrame(canvas, NotEnoughCoinsPopupId, sprites, new Vector2(860, 820), Palette[1], StandardSprites.IconCoin);
-        var popup = root.gameObject.AddComponent<NotEnoughCurrencyPopup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = PopupSeconds;
-        popup.animContainer = card.rectTransform;
-        popup.animCurve = SceneLayout.Overshoot();
-        popup.canAndroidBackClosePopup = true;
+        var popup = Theme.ZoomPopup<NotEnoughCurrencyPopup>(root, card, PopupSeconds);
 
         var t = card.transform;
         popup.titleText = UIFactory.Text(t, "nec_title", "", 60, BarColor, new Vector2(0, 220), new Vector2(780, 90), TextAnchor.MiddleCenter, FontStyle.Bold);

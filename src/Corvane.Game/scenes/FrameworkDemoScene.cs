@@ -37,14 +37,13 @@ public static partial class FrameworkDemoScene
     /// <summary>The engine demonstration's palette, so both scenes look of one family.</summary>
     public static readonly Color[] Palette =
     {
-        Color.FromHex("#FF5A5F"), Color.FromHex("#FFB400"), Color.FromHex("#3DDC97"), Color.FromHex("#2EC4F1"),
-        Color.FromHex("#7B61FF"), Color.FromHex("#FF7AC6"), Color.FromHex("#FF8A3D"), Color.FromHex("#A3E635"),
+        Theme.Coral, Theme.Amber, Theme.Mint, Theme.Sky, Theme.Iris, Theme.Pink, Theme.Orange, Theme.Lime,
     };
 
-    public static readonly Color Background = Color.FromHex("#1F2A4D");
-    public static readonly Color PanelColor = Color.FromHex("#2C3A66");
-    public static readonly Color BarColor = Color.FromHex("#18213F");
-    public static readonly Color Muted = new(1, 1, 1, 0.7f);
+    public static readonly Color Background = Theme.Dusk;
+    public static readonly Color PanelColor = Theme.Navy;
+    public static readonly Color BarColor = Theme.Night;
+    public static readonly Color Muted = Theme.Muted;
 
     /// <summary>Registers the scene under <see cref="SceneName"/> and returns its build index.</summary>
     public static int Register(Engine engine)

@@ -11,13 +11,10 @@ public static partial class GameScene
     /// <summary>The hint offers: coin price and the hints it buys.</summary>
     public static readonly (int price, int hints)[] HintOffers = [(50, 2), (90, 5), (150, 9), (190, 15)];
 
-    private static readonly Color CardColor = Color.FromHex("#F4F6FB");
-    private static readonly Color CardText = Color.FromHex("#2C3A66");
-
     private static void BuildPanels(Transform root, Sprites sprites, SceneRefs refs)
     {
         BuildHintPanel(root, sprites, refs);
-        refs.notEnoughCoins = MessagePanel(root, "not_enough_coins", sprites, "NOT ENOUGH COINS", "Solve levels to earn more.", "OK", Info, panel => panel.SetActive(false));
+        refs.notEnoughCoins = NotEnoughCoinsPanel(root, sprites);
 
         refs.tutorialCompletedPanelHavingCloseButton = MessagePanel(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE",
             "You know all there is to it.\nPress Play at home to start the packs.", "HOME", Go, panel =>
@@ -48,47 +45,57 @@ public static partial class GameScene
         popupHasRewardAdButton = false,
     };
 
+    // The popup of a spend that falls short; it looks like the hint panel's not-enough-coins panel, and the
+    // currency manager fills in its title and message.
     private static NotEnoughCurrencyPopup BuildNotEnoughCoinsPopup(Transform root, Sprites sprites)
     {
-        var (frame, image) = SceneLayout.DimmedCard(root, NotEnoughCoinsPopupId, sprites, Dim, CardColor, new Vector2(860, 640));
-        var card = image.rectTransform;
-        frame.gameObject.SetActive(false);
-        var popup = frame.gameObject.AddComponent<NotEnoughCurrencyPopup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = TransitionSeconds;
-        popup.animContainer = card;
-        popup.canAndroidBackClosePopup = true;
-
-        SceneLayout.Icon(card, "coin", sprites[StandardSprites.IconCoin], new Vector2(0, 320), new Vector2(170, 170));
-        popup.titleText = SceneLayout.Top(SceneLayout.Label(card, "nec_title", string.Empty, 60, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 150);
-        popup.messageText = SceneLayout.Top(SceneLayout.Label(card, "nec_message", string.Empty, 44, CardText, Vector2.Zero, new Vector2(760, 180)), 310);
-        var buttons = UIFactory.Rect(card, "nec_buttons", Vector2.Zero, new Vector2(780, 10));
+        NotEnoughCurrencyPopup? popup = null;
+        var parts = NotEnoughCoinsCard(root, NotEnoughCoinsPopupId, sprites, string.Empty, string.Empty, () => popup!.Hide(true), "container", "nec_");
+        parts.Root.gameObject.SetActive(false);
+        popup = Theme.ZoomPopup<NotEnoughCurrencyPopup>(parts.Root, parts.Card, TransitionSeconds, overshoot: false);
+        popup.titleText = parts.Title;
+        popup.messageText = parts.Message;
+        var buttons = UIFactory.Rect(parts.Card, "nec_buttons", Vector2.Zero, new Vector2(780, 10));
         buttons.gameObject.SetActive(false);
         popup.buttonsContainer = buttons.gameObject;
-        SceneLayout.Button(card, "nec_close", sprites, "OK", Info, 520, 0, new Vector2(360, 130), () => popup.Hide(true), 52);
         return popup;
     }
+
+    // The panel the hint offers open when the coins do not reach; the same card as the popup's.
+    private static GameObject NotEnoughCoinsPanel(Transform root, Sprites sprites)
+    {
+        GameObject? panel = null;
+        var parts = NotEnoughCoinsCard(root, "not_enough_coins", sprites, "NOT ENOUGH COINS", "Solve levels to earn more.", () => panel!.SetActive(false), "card", string.Empty);
+        panel = parts.Root.gameObject;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static Theme.MessageParts NotEnoughCoinsCard(Transform root, string name, Sprites sprites, string title, string message, Action close, string cardName, string partPrefix) =>
+        Theme.MessageCard(root, name, sprites, title, message, "OK", Info, close, null, StandardSprites.IconCoin, cardName, partPrefix);
 
     /// <summary>A hidden card with a title, a message and one button, which is given the panel when pressed.</summary>
     private static GameObject MessagePanel(Transform root, string name, Sprites sprites, string title, string message, string button, Color buttonColor, Action<GameObject> onButton)
     {
-        var panel = Overlay(root, name, sprites, out var box, new Vector2(860, 600), CardColor);
-        SceneLayout.Top(SceneLayout.Label(box, "title", title, 60, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", message, 44, CardText, Vector2.Zero, new Vector2(780, 180)), 280);
-        SceneLayout.Button(box, "close_button", sprites, button, buttonColor, 480, 0, new Vector2(460, 130), () => onButton(panel), 52);
+        var panel = Overlay(root, name, sprites, out var box, new Vector2(860, 600), Theme.Card);
+        Theme.Title(box, "title", title, 110);
+        Theme.Message(box, "text", message, 280, new Vector2(780, 180));
+        Theme.Button(box, "close_button", sprites, button, buttonColor, 480, Theme.Spacing.MessageButton, () => onButton(panel));
         return panel;
     }
 
     private static void BuildHintPanel(Transform root, Sprites sprites, SceneRefs refs)
     {
-        var panel = Overlay(root, "hint_panel", sprites, out var box, new Vector2(900, 1160), CardColor);
+        var panel = Overlay(root, "hint_panel", sprites, out var box, new Vector2(900, 1160), Theme.Card);
         SceneLayout.Icon(box, "icon", sprites[StandardSprites.IconHint], Vector2.Zero, new Vector2(150, 150)).rectTransform.anchoredPosition = new Vector2(0, 500);
-        SceneLayout.Top(SceneLayout.Label(box, "title", "MORE HINTS", 72, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 190);
-        float top = 330;
+        Theme.Title(box, "title", "MORE HINTS", 190, 800, Theme.TextSize.Large);
+        var offerSize = new Vector2(760, 130);
+        var offers = Theme.Rows(box, "offers", 265, HintOffers.Length, offerSize);
         foreach (var (price, hints) in HintOffers)
         {
-            var offer = SceneLayout.Button(box, "offer_" + price.ToString(CultureInfo.InvariantCulture), sprites,
-                string.Format(CultureInfo.InvariantCulture, "{0} HINTS", hints), Info, top, 0, new Vector2(760, 130), () => refs.actions!.BuyHints(price), 50);
+            var offer = UIFactory.Button(offers, "offer_" + price.ToString(CultureInfo.InvariantCulture), sprites,
+                string.Format(CultureInfo.InvariantCulture, "{0} HINTS", hints), Info, Vector2.Zero, offerSize, 50);
+            offer.onClick.AddListener(() => refs.actions!.BuyHints(price));
             var label = offer.GetComponentInChildren<Text>(includeInactive: true)!;
             label.alignment = TextAnchor.MiddleLeft;
             label.rectTransform.offsetMin = new Vector2(50, 0);
@@ -96,10 +103,10 @@ public static partial class GameScene
             pill.raycastTarget = false;
             SceneLayout.Icon(pill.transform, "coin", sprites[StandardSprites.IconCoin], new Vector2(-70, 0), new Vector2(62, 62));
             SceneLayout.Label(pill.transform, "amount", price.ToString(CultureInfo.InvariantCulture), 46, Color.white, new Vector2(30, 0), new Vector2(140, 90), FontStyle.Bold);
-            top += 150;
         }
 
-        SceneLayout.Button(box, "watch_ad_button", sprites, "WATCH A VIDEO: +2", Go, top + 20, 0, new Vector2(760, 130), () => GameManager.Instance?.WatchRewardedAd("Hints"), 48);
+        float below = 265 + offers.rect.height + 2 * Theme.Spacing.RowGap + offerSize.Y / 2;
+        Theme.Button(box, "watch_ad_button", sprites, "WATCH A VIDEO: +2", Go, below, offerSize, () => GameManager.Instance?.WatchRewardedAd("Hints"), 48);
         SceneLayout.CloseCross(box, sprites, Warn, () => panel.SetActive(false));
         refs.hintPanel = panel;
     }

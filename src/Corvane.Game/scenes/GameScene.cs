@@ -34,14 +34,15 @@ public static partial class GameScene
         "BRILLIANT!", "SUPERB!", "WELL DONE!", "PERFECT FIT!",
     ];
 
-    public static readonly Color PanelColor = Color.FromHex("#2C3A66");
-    public static readonly Color BarColor = Color.FromHex("#18213F");
-    public static readonly Color Accent = Color.FromHex("#FFB400");
-    public static readonly Color Go = Color.FromHex("#3DDC97");
-    public static readonly Color Info = Color.FromHex("#2EC4F1");
-    public static readonly Color Warn = Color.FromHex("#FF5A5F");
-    public static readonly Color Muted = new(1, 1, 1, 0.72f);
-    public static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.72f);
+    // The game scene's names for the theme's colours.
+    public static readonly Color PanelColor = Theme.Navy;
+    public static readonly Color BarColor = Theme.Night;
+    public static readonly Color Accent = Theme.Accent;
+    public static readonly Color Go = Theme.Go;
+    public static readonly Color Info = Theme.Info;
+    public static readonly Color Warn = Theme.Warn;
+    public static readonly Color Muted = Theme.Muted;
+    public static readonly Color Dim = Theme.Dim;
 
     /// <summary>Registers the scene under <see cref="SceneName"/> and returns its build index.</summary>
     public static int Register(Engine engine)
@@ -154,9 +155,9 @@ public static partial class GameScene
 
         // The boss level's mark: a warm glow at the top of the screen and a label above the board.
         var boss = UIFactory.Stretched(root, "boss_game_play_bg");
-        var glow = UIFactory.Image(boss, "glow", sprites[StandardSprites.Glow], new Color(1f, 0.35f, 0.45f, 0.55f), Vector2.Zero, new Vector2(1500, 900));
+        var glow = UIFactory.Image(boss, "glow", sprites[StandardSprites.Glow], Theme.BossGlow, Vector2.Zero, new Vector2(1500, 900));
         SceneLayout.Top(glow, 300).raycastTarget = false;
-        var label = SceneLayout.Label(boss, "boss_label", "BOSS LEVEL", 52, Color.FromHex("#FFD2DC"), Vector2.Zero, new Vector2(700, 70), FontStyle.Bold);
+        var label = SceneLayout.Label(boss, "boss_label", "BOSS LEVEL", 52, Theme.BossText, Vector2.Zero, new Vector2(700, 70), FontStyle.Bold);
         SceneLayout.Bottom(label.rectTransform, 50);
         boss.gameObject.SetActive(false);
         refs.bossGamePlayBG = boss.gameObject;

@@ -21,10 +21,6 @@ public static class LevelCompletePopupLayout
     public const string PopupId = "level_complete";
     public const float AnimDuration = 0.35f;
 
-    private static readonly Color CardColor = Color.FromHex("#F4F6FB");
-    private static readonly Color CardText = Color.FromHex("#2C3A66");
-    private static readonly Color RowColor = Color.FromHex("#E2E7F3");
-    private static readonly Color TrackColor = Color.FromHex("#C9D1E6");
     private static readonly Vector2 CardSize = new(960, 1480);
     private const float CardY = -70;
     private const float RowWidth = 860;
@@ -39,16 +35,12 @@ public static class LevelCompletePopupLayout
         LevelCompleteArt.Register(sprites.Catalog);
         GameArt.RegisterCrown(sprites.Catalog);
 
-        var (root, card) = SceneLayout.DimmedCard(canvasRoot, PopupId, sprites, GameScene.Dim, CardColor, CardSize);
-        card.rectTransform.anchoredPosition = new Vector2(0, CardY);
+        var (root, card) = Theme.PopupFrame(canvasRoot, PopupId, sprites, CardSize);
+        card.anchoredPosition = new Vector2(0, CardY);
 
         // The component wakes once the tree below exists, so that it finds the texts it keeps.
         root.gameObject.SetActive(false);
-        var popup = root.gameObject.AddComponent<LevelCompletePopup>();
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = AnimDuration;
-        popup.animContainer = card.rectTransform;
-        popup.animCurve = SceneLayout.Overshoot(0.7f, 1.08f);
+        var popup = Theme.ZoomPopup<LevelCompletePopup>(root, card, AnimDuration);
         // The result is left through its own buttons, each of which names what comes next.
         popup.canAndroidBackClosePopup = false;
         CrownLadder.Fill(root.gameObject.AddComponent<RankSystem>(), sprites[GameArt.CrownPlain]);
@@ -67,15 +59,15 @@ public static class LevelCompletePopupLayout
 
     private static void BuildHeader(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
-        var badge = UIFactory.Image(card, "star_image", sprites.Circle, GameScene.Accent, Vector2.Zero, new Vector2(190, 190));
+        var badge = UIFactory.Image(card, "star_image", sprites.Circle, Theme.Accent, Vector2.Zero, new Vector2(190, 190));
         SceneLayout.Top(badge, 0).raycastTarget = false;
         SceneLayout.Icon(badge.transform, "icon", sprites[StandardSprites.IconStar], Vector2.Zero, new Vector2(130, 130));
         popup.starImage = badge.gameObject;
 
-        SceneLayout.Top(SceneLayout.Label(card, "title", "LEVEL COMPLETE!", 70, CardText, Vector2.Zero, new Vector2(880, 100), FontStyle.Bold), 150);
-        popup.levelText = SceneLayout.Top(SceneLayout.Label(card, "level_text", string.Empty, 46, CardText, Vector2.Zero, new Vector2(600, 64)), 225);
+        SceneLayout.Top(SceneLayout.Label(card, "title", "LEVEL COMPLETE!", 70, Theme.CardText, Vector2.Zero, new Vector2(880, 100), FontStyle.Bold), 150);
+        popup.levelText = SceneLayout.Top(SceneLayout.Label(card, "level_text", string.Empty, 46, Theme.CardText, Vector2.Zero, new Vector2(600, 64)), 225);
 
-        var pill = UIFactory.Image(card, "coins_pill", sprites.Button, GameScene.PanelColor, Vector2.Zero, new Vector2(300, 100), ImageType.Sliced);
+        var pill = UIFactory.Image(card, "coins_pill", sprites.Button, Theme.Navy, Vector2.Zero, new Vector2(300, 100), ImageType.Sliced);
         SceneLayout.Top(pill, 320).raycastTarget = false;
         SceneLayout.Icon(pill.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-96, 0), new Vector2(72, 72));
         popup.coinsText = SceneLayout.Label(pill.transform, "coins_text", string.Empty, 50, Color.white, new Vector2(36, 0), new Vector2(190, 90), FontStyle.Bold);
@@ -83,12 +75,12 @@ public static class LevelCompletePopupLayout
 
     private static void BuildGiftRow(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
-        var row = SceneLayout.Panel(card, "gift_row", sprites, RowColor, 500, new Vector2(RowWidth, 200)).transform;
-        SceneLayout.Label(row, "gift_label", "NEXT GIFT", 38, CardText, new Vector2(-RowWidth / 2 + 40 + BarWidth / 2, 48), new Vector2(BarWidth, 56), FontStyle.Bold, TextAnchor.MiddleLeft);
+        var row = SceneLayout.Panel(card, "gift_row", sprites, Theme.CardRow, 500, new Vector2(RowWidth, 200)).transform;
+        SceneLayout.Label(row, "gift_label", "NEXT GIFT", 38, Theme.CardText, new Vector2(-RowWidth / 2 + 40 + BarWidth / 2, 48), new Vector2(BarWidth, 56), FontStyle.Bold, TextAnchor.MiddleLeft);
 
-        var track = UIFactory.Image(row, "gift_progress_bar", sprites.Button, TrackColor, new Vector2(-RowWidth / 2 + 40 + BarWidth / 2, -28), new Vector2(BarWidth, 72), ImageType.Sliced);
+        var track = UIFactory.Image(row, "gift_progress_bar", sprites.Button, Theme.CardTrackDeep, new Vector2(-RowWidth / 2 + 40 + BarWidth / 2, -28), new Vector2(BarWidth, 72), ImageType.Sliced);
         track.raycastTarget = false;
-        var fill = UIFactory.Image(track.transform, "bar", sprites.Button, GameScene.Go, Vector2.Zero, new Vector2(72, 72), ImageType.Sliced);
+        var fill = UIFactory.Image(track.transform, "bar", sprites.Button, Theme.Go, Vector2.Zero, new Vector2(72, 72), ImageType.Sliced);
         fill.rectTransform.anchorMin = new Vector2(0, 0);
         fill.rectTransform.anchorMax = new Vector2(0, 1);
         fill.rectTransform.pivot = new Vector2(0, 0.5f);
@@ -100,7 +92,7 @@ public static class LevelCompletePopupLayout
         bar.bar = fill.rectTransform;
         bar.minSize = 72;
         popup.giftProgressBar = bar;
-        popup.giftProgressText = SceneLayout.Label(track.transform, "gift_progress_text", string.Empty, 40, CardText, Vector2.Zero, new Vector2(BarWidth, 72), FontStyle.Bold);
+        popup.giftProgressText = SceneLayout.Label(track.transform, "gift_progress_text", string.Empty, 40, Theme.CardText, Vector2.Zero, new Vector2(BarWidth, 72), FontStyle.Bold);
 
         popup.giftBox = BuildGiftBox(row, sprites, popup, new Vector2(RowWidth / 2 - 140, 0));
     }
@@ -113,7 +105,7 @@ public static class LevelCompletePopupLayout
 
         var contents = UIFactory.Rect(box, "gift_container", Vector2.Zero, new Vector2(GiftSize, GiftSize));
         SceneLayout.Icon(contents, "coin", sprites[StandardSprites.IconCoin], new Vector2(0, 40), new Vector2(220, 220));
-        popup.giftAmountText = SceneLayout.Label(contents, "gift_amount_text", string.Empty, 90, GameScene.Accent, new Vector2(0, -125), new Vector2(GiftSize, 110), FontStyle.Bold);
+        popup.giftAmountText = SceneLayout.Label(contents, "gift_amount_text", string.Empty, 90, Theme.Accent, new Vector2(0, -125), new Vector2(GiftSize, 110), FontStyle.Bold);
         var contentsGroup = contents.gameObject.AddComponent<CanvasGroup>();
         contents.gameObject.SetActive(false);
 
@@ -130,16 +122,16 @@ public static class LevelCompletePopupLayout
 
     private static void BuildCrownRow(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
-        var row = SceneLayout.Panel(card, "crown_row", sprites, RowColor, 730, new Vector2(RowWidth, 200)).transform;
+        var row = SceneLayout.Panel(card, "crown_row", sprites, Theme.CardRow, 730, new Vector2(RowWidth, 200)).transform;
         popup.nextCrownImage = SceneLayout.Icon(row, "crown_icon", sprites[GameArt.CrownPlain], new Vector2(-RowWidth / 2 + 100, 0), new Vector2(130, 130));
-        SceneLayout.Label(row, "crown_label", "NEXT CROWN", 38, CardText, new Vector2(-40, 40), new Vector2(420, 56), FontStyle.Bold, TextAnchor.MiddleLeft);
-        popup.nextCrownTextOnLevelComplete = SceneLayout.Label(row, "next_crown_text", string.Empty, 44, CardText, new Vector2(-40, -30), new Vector2(420, 64), FontStyle.Normal, TextAnchor.MiddleLeft);
-        var percent = UIFactory.Image(row, "percent_pill", sprites.Button, GameScene.Info, new Vector2(RowWidth / 2 - 130, 0), new Vector2(200, 110), ImageType.Sliced);
+        SceneLayout.Label(row, "crown_label", "NEXT CROWN", 38, Theme.CardText, new Vector2(-40, 40), new Vector2(420, 56), FontStyle.Bold, TextAnchor.MiddleLeft);
+        popup.nextCrownTextOnLevelComplete = SceneLayout.Label(row, "next_crown_text", string.Empty, 44, Theme.CardText, new Vector2(-40, -30), new Vector2(420, 64), FontStyle.Normal, TextAnchor.MiddleLeft);
+        var percent = UIFactory.Image(row, "percent_pill", sprites.Button, Theme.Info, new Vector2(RowWidth / 2 - 130, 0), new Vector2(200, 110), ImageType.Sliced);
         percent.raycastTarget = false;
         popup.giftProgressPercentage = SceneLayout.Label(percent.transform, "gift_progress_percentage", string.Empty, 54, Color.white, Vector2.Zero, new Vector2(190, 100), FontStyle.Bold);
 
         // Laid over the crown row when this result earns a crown.
-        var ribbon = UIFactory.Image(row, "crown_celebration", sprites.Button, GameScene.Accent, Vector2.Zero, new Vector2(RowWidth, 200), ImageType.Sliced);
+        var ribbon = UIFactory.Image(row, "crown_celebration", sprites.Button, Theme.Accent, Vector2.Zero, new Vector2(RowWidth, 200), ImageType.Sliced);
         ribbon.raycastTarget = false;
         SceneLayout.Icon(ribbon.transform, "crown", sprites[StandardSprites.IconCrown], new Vector2(-RowWidth / 2 + 100, 0), new Vector2(140, 140));
         SceneLayout.Label(ribbon.transform, "title", "NEW CROWN!", 62, Color.white, new Vector2(60, 0), new Vector2(600, 100), FontStyle.Bold);
@@ -149,12 +141,12 @@ public static class LevelCompletePopupLayout
 
     private static void BuildRewards(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
-        popup.rewardText = SceneLayout.Top(SceneLayout.Label(card, "reward_text", "Take your reward", 44, CardText, Vector2.Zero, new Vector2(800, 64), FontStyle.Bold), 885);
+        popup.rewardText = SceneLayout.Top(SceneLayout.Label(card, "reward_text", "Take your reward", 44, Theme.CardText, Vector2.Zero, new Vector2(800, 64), FontStyle.Bold), 885);
 
         var claimRow = UIFactory.Rect(card, "claim_button", Vector2.Zero, new Vector2(760, 130));
         SceneLayout.Top(claimRow, 990);
         popup.claimButton = claimRow.gameObject;
-        var claim = UIFactory.Image(claimRow, "next_button", sprites.Button, GameScene.Go, Vector2.Zero, new Vector2(760, 130), ImageType.Sliced);
+        var claim = UIFactory.Image(claimRow, "next_button", sprites.Button, Theme.Go, Vector2.Zero, new Vector2(760, 130), ImageType.Sliced);
         // The label is the button's second child: the popup writes it there.
         SceneLayout.Icon(claim.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-300, 0), new Vector2(82, 82));
         SceneLayout.Label(claim.transform, "label", string.Empty, 52, Color.white, new Vector2(30, 0), new Vector2(560, 120), FontStyle.Bold);
@@ -162,7 +154,7 @@ public static class LevelCompletePopupLayout
         popup.nextButton.onClick.AddListener(popup.Claim);
         popup.coinsParticle = CoinBurst(claimRow, "coins_particle", sprites);
 
-        var watch = UIFactory.Image(card, "watch_ad_button", sprites.Button, GameScene.Info, Vector2.Zero, new Vector2(760, 130), ImageType.Sliced);
+        var watch = UIFactory.Image(card, "watch_ad_button", sprites.Button, Theme.Info, Vector2.Zero, new Vector2(760, 130), ImageType.Sliced);
         SceneLayout.Top(watch, 1140);
         SceneLayout.Icon(watch.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(-300, 0), new Vector2(76, 76));
         SceneLayout.Label(watch.transform, "label", "Watch a video: +10", 50, Color.white, new Vector2(30, 0), new Vector2(560, 120), FontStyle.Bold);
@@ -175,11 +167,11 @@ public static class LevelCompletePopupLayout
 
     private static void BuildWayOn(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
-        SceneLayout.Button(card, "level_list_button", sprites, "LEVELS", GameScene.PanelColor, 1330, -270, new Vector2(260, 140),
+        SceneLayout.Button(card, "level_list_button", sprites, "LEVELS", Theme.Navy, 1330, -270, new Vector2(260, 140),
             () => popup.HideWithAction("back_to_level_list"), 48);
-        popup.nextLevelButton = SceneLayout.Button(card, "next_level_button", sprites, "NEXT LEVEL", GameScene.Accent, 1330, 130, new Vector2(500, 140),
+        popup.nextLevelButton = SceneLayout.Button(card, "next_level_button", sprites, "NEXT LEVEL", Theme.Accent, 1330, 130, new Vector2(500, 140),
             () => popup.HideWithAction("next_level"), 56).gameObject;
-        var back = SceneLayout.Button(card, "back_to_menu_button", sprites, "BACK TO PACKS", GameScene.Accent, 1330, 130, new Vector2(500, 140),
+        var back = SceneLayout.Button(card, "back_to_menu_button", sprites, "BACK TO PACKS", Theme.Accent, 1330, 130, new Vector2(500, 140),
             () => popup.HideWithAction("back_to_bundle_list"), 52);
         back.gameObject.SetActive(false);
         popup.backToMenuButton = back.gameObject;
@@ -190,9 +182,9 @@ public static class LevelCompletePopupLayout
     {
         var layer = UIFactory.Stretched(root, "gift_anim_container");
         popup.giftAnimContainer = layer.gameObject.AddComponent<CanvasGroup>();
-        var fade = UIFactory.Image(layer, "gift_anim_bkg_fade", sprites.White, GameScene.Dim, Vector2.Zero, Vector2.Zero);
+        var fade = UIFactory.Image(layer, "gift_anim_bkg_fade", sprites.White, Theme.Dim, Vector2.Zero, Vector2.Zero);
         fade.rectTransform.Stretch();
-        var glow = SceneLayout.Icon(fade.transform, "glow", sprites[StandardSprites.Glow], Vector2.Zero, new Vector2(900, 900), GameScene.Accent.WithAlpha(0.6f));
+        var glow = SceneLayout.Icon(fade.transform, "glow", sprites[StandardSprites.Glow], Vector2.Zero, new Vector2(900, 900), Theme.Accent.WithAlpha(0.6f));
         glow.rectTransform.anchoredPosition = new Vector2(0, 80);
         popup.giftAnimBkgFade = fade.gameObject.AddComponent<CanvasGroup>();
         layer.gameObject.SetActive(false);

@@ -23,12 +23,8 @@ public static class LevelListLayout
 
     public const float NodeSize = 170f;
 
-    private static readonly Color NodeColor = Color.FromHex("#2EC4F1");
-    private static readonly Color LockColor = Color.FromHex("#7C86A8");
     private static readonly Color TrailColor = new(1, 1, 1, 0.55f);
     private static readonly Color LockTrailColor = new(1, 1, 1, 0.22f);
-    private static readonly Color CardColor = Color.FromHex("#F4F6FB");
-    private static readonly Color CardText = Color.FromHex("#2C3A66");
 
     /// <summary>The screen and the hint panel the level controller shows for locked nodes.</summary>
     public sealed record Parts(LevelListScreen Screen, GameObject LockLevelIndication, Text LockLevelIndicationText);
@@ -84,8 +80,8 @@ public static class LevelListLayout
         pulse.enabled = false;
 
         var group = UIFactory.Stretched(root, "node_group");
-        Node(group, sprites, "node_even", NodeX, NodeColor, TrailColor);
-        Node(group, sprites, "node_odd", -NodeX, NodeColor, TrailColor);
+        Node(group, sprites, "node_even", NodeX, Theme.Sky, TrailColor);
+        Node(group, sprites, "node_odd", -NodeX, Theme.Sky, TrailColor);
         Ring(group, sprites, "playable_odd", -NodeX);
         Ring(group, sprites, "playable_even", NodeX);
 
@@ -93,13 +89,13 @@ public static class LevelListLayout
         // Position 2 is free in the contract; the spare trail image keeps the positions after it in place.
         item.trailImage = SceneLayout.Icon(root, "trail_image", sprites.Circle, Vector2.Zero, new Vector2(26, 26), TrailColor);
         item.trailImage.gameObject.SetActive(false);
-        item.lockImage = Node(root, sprites, "lock_even", NodeX, LockColor, LockTrailColor);
-        item.lockImage1 = Node(root, sprites, "lock_odd", -NodeX, LockColor, LockTrailColor);
+        item.lockImage = Node(root, sprites, "lock_even", NodeX, Theme.Locked, LockTrailColor);
+        item.lockImage1 = Node(root, sprites, "lock_odd", -NodeX, Theme.Locked, LockTrailColor);
 
         UnlockButton(root, sprites, item, "unlock_even", NodeX - 390f);
         UnlockButton(root, sprites, item, "unlock_odd", -NodeX + 390f);
 
-        var boss = UIFactory.Image(root, "boss_marker", sprites.Button, GameScene.Warn, new Vector2(NodeX, 98), new Vector2(170, 62), ImageType.Sliced);
+        var boss = UIFactory.Image(root, "boss_marker", sprites.Button, Theme.Warn, new Vector2(NodeX, 98), new Vector2(170, 62), ImageType.Sliced);
         boss.raycastTarget = false;
         SceneLayout.Label(boss.transform, "text", "BOSS", 38, Color.white, Vector2.Zero, new Vector2(170, 62), FontStyle.Bold);
         boss.gameObject.SetActive(false);
@@ -108,10 +104,10 @@ public static class LevelListLayout
         extra.gameObject.SetActive(false);
 
         // The padlock and the badge come after the locks, so that they are drawn over them.
-        item.lockedIcon = SceneLayout.Icon(root, "locked_icon", sprites[StandardSprites.IconLock], new Vector2(NodeX, 0), new Vector2(84, 84), Color.FromHex("#E4E8F4"));
+        item.lockedIcon = SceneLayout.Icon(root, "locked_icon", sprites[StandardSprites.IconLock], new Vector2(NodeX, 0), new Vector2(84, 84), Theme.LockedIcon);
         item.lockedIcon.gameObject.SetActive(false);
 
-        var complete = SceneLayout.Icon(root, "complete_icon", sprites.Circle, new Vector2(NodeX + 62, 62), new Vector2(66, 66), GameScene.Go);
+        var complete = SceneLayout.Icon(root, "complete_icon", sprites.Circle, new Vector2(NodeX + 62, 62), new Vector2(66, 66), Theme.Go);
         SceneLayout.Icon(complete.transform, "check", sprites[StandardSprites.IconCheck], Vector2.Zero, new Vector2(44, 44));
         complete.gameObject.SetActive(false);
         item.completeIcon = complete;
@@ -134,14 +130,14 @@ public static class LevelListLayout
 
     private static void Ring(Transform parent, Sprites sprites, string name, float x)
     {
-        var ring = SceneLayout.Icon(parent, name, sprites[StandardSprites.Ring], new Vector2(x, 0), new Vector2(NodeSize + 44, NodeSize + 44), GameScene.Accent);
+        var ring = SceneLayout.Icon(parent, name, sprites[StandardSprites.Ring], new Vector2(x, 0), new Vector2(NodeSize + 44, NodeSize + 44), Theme.Accent);
         ring.gameObject.SetActive(false);
     }
 
     // Beside the first locked level, on the inner side of the path: watching an advert opens it.
     private static void UnlockButton(Transform root, Sprites sprites, LevelListItem item, string name, float x)
     {
-        var image = UIFactory.Image(root, name, sprites.Button, GameScene.Go, new Vector2(x, 0), new Vector2(250, 100), ImageType.Sliced);
+        var image = UIFactory.Image(root, name, sprites.Button, Theme.Go, new Vector2(x, 0), new Vector2(250, 100), ImageType.Sliced);
         SceneLayout.Icon(image.transform, "video_icon", sprites[StandardSprites.IconPlay], new Vector2(-82, 0), new Vector2(58, 58));
         SceneLayout.Label(image.transform, "text", "UNLOCK", 38, Color.white, new Vector2(28, 0), new Vector2(170, 90), FontStyle.Bold);
         image.gameObject.AddComponent<Button>().onClick.AddListener(() => item.WatchRewardedAd(LevelListItem.UnlockNextLevelReward));
@@ -150,14 +146,12 @@ public static class LevelListLayout
 
     private static (GameObject panel, Text text) BuildLockHint(Transform parent, Sprites sprites)
     {
-        var root = UIFactory.Stretched(parent, "lock_level_indication");
-        var dim = UIFactory.Image(root, "dim", sprites.White, GameScene.Dim, Vector2.Zero, Vector2.Zero);
-        dim.rectTransform.Stretch();
-        dim.gameObject.AddComponent<Button>().onClick.AddListener(() => root.gameObject.SetActive(false));
-        var card = UIFactory.Image(root, "card", sprites.Panel, CardColor, Vector2.Zero, new Vector2(860, 520), ImageType.Sliced);
-        SceneLayout.Icon(card.transform, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(120, 120), CardText).rectTransform.anchoredPosition = new Vector2(0, 160);
-        var text = SceneLayout.Label(card.transform, "lock_level_indication_text", string.Empty, 46, CardText, new Vector2(0, 10), new Vector2(780, 150));
-        SceneLayout.Button(card.transform, "ok_button", sprites, "OK", GameScene.Info, 420, 0, new Vector2(360, 120), () => root.gameObject.SetActive(false), 52);
+        // A tap anywhere, on the backdrop too, closes the hint.
+        var (root, card) = Theme.PopupFrame(parent, "lock_level_indication", sprites, new Vector2(860, 520), cardName: "card");
+        root.Find("dim")!.gameObject.AddComponent<Button>().onClick.AddListener(() => root.gameObject.SetActive(false));
+        SceneLayout.Icon(card.transform, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(120, 120), Theme.CardText).rectTransform.anchoredPosition = new Vector2(0, 160);
+        var text = SceneLayout.Label(card.transform, "lock_level_indication_text", string.Empty, 46, Theme.CardText, new Vector2(0, 10), new Vector2(780, 150));
+        Theme.Button(card, "ok_button", sprites, "OK", Theme.Info, 420, new Vector2(360, 120), () => root.gameObject.SetActive(false));
         root.gameObject.SetActive(false);
         return (root.gameObject, text);
     }

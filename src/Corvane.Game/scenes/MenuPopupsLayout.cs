@@ -26,51 +26,47 @@ public static class MenuPopupsLayout
     /// <summary>Seconds a toggle's knob takes to slide across.</summary>
     public const float ToggleSlideSeconds = 0.2f;
 
-    public static readonly Color CardColor = Color.FromHex("#F4F6FB");
-    public static readonly Color CardText = Color.FromHex("#2C3A66");
-    public static readonly Color CardTextSoft = Color.FromHex("#2C3A66").WithAlpha(0.62f);
-    public static readonly Color ToggleOffColor = Color.FromHex("#A7AEC6");
+    public static readonly Color ToggleOffColor = Theme.ToggleOff;
 
     /// <summary>The pack unlock popup: the pack's name, its price and the unlock button, then the advert counter and the watch button.</summary>
     public static PurchasePackPopup BuildPurchasePackPopup(Transform canvasRoot, Sprites sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var (root, card) = Frame(canvasRoot, PurchasePackId, sprites, new Vector2(900, 1240), GameScene.Accent, StandardSprites.IconLock);
-        var popup = root.gameObject.AddComponent<PurchasePackPopup>();
-        Configure(popup, card);
+        var (root, card) = Theme.PopupFrame(canvasRoot, PurchasePackId, sprites, new Vector2(900, 1240), Theme.Accent, StandardSprites.IconLock);
+        var popup = Theme.ZoomPopup<PurchasePackPopup>(root, card, PopupSeconds);
 
         var t = card.transform;
-        SceneLayout.Top(SceneLayout.Label(t, "title", "LOCKED PACK", 68, CardText, Vector2.Zero, new Vector2(800, 100), FontStyle.Bold), 170);
-        popup.messageText = SceneLayout.Top(SceneLayout.Label(t, "message_text", string.Empty, 44, CardText, Vector2.Zero, new Vector2(820, 140)), 300);
+        Theme.Title(t, "title", "LOCKED PACK", 170, 800, Theme.TextSize.PopupTitle);
+        popup.messageText = Theme.Message(t, "message_text", string.Empty, 300, new Vector2(820, 140));
 
         var price = UIFactory.Rect(t, "price", Vector2.Zero, new Vector2(500, 120));
         SceneLayout.Top(price, 430);
         SceneLayout.Icon(price, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-130, 0), new Vector2(100, 100));
-        popup.amountText = SceneLayout.Label(price, "amount_text", string.Empty, 72, CardText, new Vector2(95, 0), new Vector2(300, 110), FontStyle.Bold, TextAnchor.MiddleLeft);
+        popup.amountText = SceneLayout.Label(price, "amount_text", string.Empty, 72, Theme.CardText, new Vector2(95, 0), new Vector2(300, 110), FontStyle.Bold, TextAnchor.MiddleLeft);
 
-        SceneLayout.Button(t, "unlock_button", sprites, "UNLOCK", GameScene.Go, 580, 0, new Vector2(560, 140), popup.Unlock, 58);
+        SceneLayout.Button(t, "unlock_button", sprites, "UNLOCK", Theme.Go, 580, 0, new Vector2(560, 140), popup.Unlock, 58);
 
         // A rule on either side of the label.
         foreach (float x in (ReadOnlySpan<float>)[-272, 272])
         {
-            var rule = UIFactory.Image(t, "divider", sprites.White, CardTextSoft.WithAlpha(0.2f), Vector2.Zero, new Vector2(156, 6));
+            var rule = UIFactory.Image(t, "divider", sprites.White, Theme.CardTextSoft.WithAlpha(0.2f), Vector2.Zero, new Vector2(156, 6));
             SceneLayout.Top(rule, 700, x).raycastTarget = false;
         }
 
-        SceneLayout.Top(SceneLayout.Label(t, "or_text", "OR WATCH VIDEOS", 38, CardTextSoft, Vector2.Zero, new Vector2(380, 60), FontStyle.Bold), 700);
+        SceneLayout.Top(SceneLayout.Label(t, "or_text", "OR WATCH VIDEOS", 38, Theme.CardTextSoft, Vector2.Zero, new Vector2(380, 60), FontStyle.Bold), 700);
 
-        var counter = UIFactory.Image(t, "watch_counter", sprites.Button, GameScene.Info.WithAlpha(0.16f), Vector2.Zero, new Vector2(420, 120), ImageType.Sliced);
+        var counter = UIFactory.Image(t, "watch_counter", sprites.Button, Theme.Info.WithAlpha(0.16f), Vector2.Zero, new Vector2(420, 120), ImageType.Sliced);
         SceneLayout.Top(counter, 820).raycastTarget = false;
-        SceneLayout.Icon(counter.transform, "video_icon", sprites[StandardSprites.IconPlay], new Vector2(-120, 0), new Vector2(80, 80), GameScene.Info);
-        popup.totalWatchAd = SceneLayout.Label(counter.transform, "total_watch_ad", string.Empty, 64, CardText, new Vector2(50, 0), new Vector2(260, 110), FontStyle.Bold);
+        SceneLayout.Icon(counter.transform, "video_icon", sprites[StandardSprites.IconPlay], new Vector2(-120, 0), new Vector2(80, 80), Theme.Info);
+        popup.totalWatchAd = SceneLayout.Label(counter.transform, "total_watch_ad", string.Empty, 64, Theme.CardText, new Vector2(50, 0), new Vector2(260, 110), FontStyle.Bold);
 
-        var watch = SceneLayout.Button(t, "watch_ad_button", sprites, "WATCH A VIDEO", GameScene.Info, 980, 0, new Vector2(560, 140), () => popup.WatchAd(WatchAdRewardId), 52);
+        var watch = SceneLayout.Button(t, "watch_ad_button", sprites, "WATCH A VIDEO", Theme.Info, 980, 0, new Vector2(560, 140), () => popup.WatchAd(WatchAdRewardId), 52);
         var label = watch.GetComponentInChildren<Text>(includeInactive: true)!;
         label.rectTransform.offsetMin = new Vector2(80, 0);
         SceneLayout.Icon(watch.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(-215, 0), new Vector2(72, 72));
 
-        SceneLayout.Top(SceneLayout.Label(t, "watch_hint", "Each video you watch to the end counts.", 34, CardTextSoft, Vector2.Zero, new Vector2(800, 60)), 1110);
-        SceneLayout.CloseCross(card, sprites, GameScene.Warn, () => popup.Hide(true));
+        SceneLayout.Top(SceneLayout.Label(t, "watch_hint", "Each video you watch to the end counts.", 34, Theme.CardTextSoft, Vector2.Zero, new Vector2(800, 60)), 1110);
+        SceneLayout.CloseCross(card, sprites, Theme.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;
     }
@@ -79,16 +75,15 @@ public static class MenuPopupsLayout
     public static SettingsPopup BuildSettingsPopup(Transform canvasRoot, Sprites sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var (root, card) = Frame(canvasRoot, SettingsId, sprites, new Vector2(860, 820), GameScene.Info, StandardSprites.IconSettings);
-        var popup = root.gameObject.AddComponent<SettingsPopup>();
-        Configure(popup, card);
+        var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820), Theme.Info, StandardSprites.IconSettings);
+        var popup = Theme.ZoomPopup<SettingsPopup>(root, card, PopupSeconds);
 
-        var t = card.transform;
-        SceneLayout.Top(SceneLayout.Label(t, "title", "SETTINGS", 68, CardText, Vector2.Zero, new Vector2(760, 100), FontStyle.Bold), 170);
-        popup.musicToggle = SettingRow(t, "music", "MUSIC", 320, sprites);
-        popup.soundToggle = SettingRow(t, "sound", "SOUND", 480, sprites);
-        SceneLayout.Button(t, "done_button", sprites, "DONE", GameScene.Go, 680, 0, new Vector2(460, 130), () => popup.Hide(false), 54);
-        SceneLayout.CloseCross(card, sprites, GameScene.Warn, () => popup.Hide(true));
+        Theme.Title(card, "title", "SETTINGS", 170, 760, Theme.TextSize.PopupTitle);
+        var rows = Theme.Rows(card, "rows", 250, 2);
+        popup.musicToggle = SettingRow(rows, "music", "MUSIC", sprites);
+        popup.soundToggle = SettingRow(rows, "sound", "SOUND", sprites);
+        Theme.Button(card, "done_button", sprites, "DONE", Theme.Go, 680, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
+        SceneLayout.CloseCross(card, sprites, Theme.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;
     }
@@ -102,11 +97,11 @@ public static class MenuPopupsLayout
         ArgumentNullException.ThrowIfNull(sprites);
         var size = new Vector2(250, 110);
         const float knob = 90f;
-        var track = UIFactory.Image(parent, name, sprites.Button, ToggleOffColor, position, size, ImageType.Sliced);
+        var track = UIFactory.Image(parent, name, sprites.Button, Theme.ToggleOff, position, size, ImageType.Sliced);
         var toggle = track.gameObject.AddComponent<ToggleSlider>();
         toggle.handleColorGraphic = track;
-        toggle.handleOffColor = ToggleOffColor;
-        toggle.handleOnColor = GameScene.Go;
+        toggle.handleOffColor = Theme.ToggleOff;
+        toggle.handleOnColor = Theme.Go;
         toggle.handleAnimSpeed = ToggleSlideSeconds;
         // A drag across the middle switches at once, so the knob never rests between the ends.
         toggle.handleFollowsMouse = false;
@@ -123,30 +118,6 @@ public static class MenuPopupsLayout
         return toggle;
     }
 
-    private static ToggleSlider SettingRow(Transform card, string name, string label, float top, Sprites sprites)
-    {
-        var row = UIFactory.Image(card, name + "_row", sprites.Button, CardText.WithAlpha(0.07f), Vector2.Zero, new Vector2(740, 140), ImageType.Sliced);
-        SceneLayout.Top(row, top).raycastTarget = false;
-        SceneLayout.Label(row.transform, name + "_label", label, 52, CardText, new Vector2(-130, 0), new Vector2(420, 100), FontStyle.Bold, TextAnchor.MiddleLeft);
-        return BuildToggle(row.transform, name + "_toggle", sprites, new Vector2(220, 0));
-    }
-
-    private static (RectTransform root, RectTransform card) Frame(Transform canvasRoot, string id, Sprites sprites, Vector2 cardSize, Color badgeColor, string icon)
-    {
-        var (root, image) = SceneLayout.DimmedCard(canvasRoot, id, sprites, GameScene.Dim, CardColor, cardSize);
-        var card = image.rectTransform;
-        var badge = UIFactory.Image(card, "badge", sprites.Circle, badgeColor, new Vector2(0, cardSize.Y / 2), new Vector2(170, 170));
-        badge.raycastTarget = false;
-        SceneLayout.Icon(badge.transform, "icon", sprites[icon], Vector2.Zero, new Vector2(104, 104));
-        return (root, card);
-    }
-
-    private static void Configure(Popup popup, RectTransform card)
-    {
-        popup.animType = Popup.AnimType.Zoom;
-        popup.animDuration = PopupSeconds;
-        popup.animContainer = card;
-        popup.animCurve = SceneLayout.Overshoot();
-        popup.canAndroidBackClosePopup = true;
-    }
+    private static ToggleSlider SettingRow(Transform rows, string name, string label, Sprites sprites) =>
+        BuildToggle(Theme.CardRowPanel(rows, name, label, sprites).transform, name + "_toggle", sprites, new Vector2(220, 0));
 }

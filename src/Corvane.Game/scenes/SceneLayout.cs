@@ -34,7 +34,7 @@ internal static class SceneLayout
     }
 
     /// <summary>A labelled button whose centre is <paramref name="top"/> below its parent's top edge.</summary>
-    public static Button Button(Transform parent, string name, Sprites sprites, string label, Color color, float top, float x, Vector2 size, Action onClick, float fontSize = 44)
+    public static Button Button(Transform parent, string name, Sprites sprites, string label, Color color, float top, float x, Vector2 size, Action onClick, float fontSize = Theme.TextSize.Body)
     {
         var button = UIFactory.Button(parent, name, sprites, label, color, Vector2.Zero, size, fontSize);
         Top((RectTransform)button.transform, top, x);

@@ -26,16 +26,16 @@ public sealed class GamePlayTests
         var lines = new List<string>();
         var shots = new List<(string name, double at)>();
         double t = 0.6;
-        Click(lines, ref t, plan.Skip);
+        PlayRoute.AddClick(lines, ref t, plan.Skip);
         shots.Add(("home.png", t + 0.5));
         t = 1.4;
-        Click(lines, ref t, plan.Play);
+        PlayRoute.AddClick(lines, ref t, plan.Play);
         shots.Add(("bundles.png", t + 0.7));
         t += 1.0;
-        Click(lines, ref t, plan.Pack);
+        PlayRoute.AddClick(lines, ref t, plan.Pack);
         shots.Add(("pack-levels.png", t + 0.7));
         t += 1.0;
-        Click(lines, ref t, plan.Level);
+        PlayRoute.AddClick(lines, ref t, plan.Level);
         shots.Add(("play-board.png", t + 0.7));
         t += 1.0;
 
@@ -43,22 +43,22 @@ public sealed class GamePlayTests
         for (int g = 0; g < plan.Gestures.Count; g++)
         {
             var gesture = plan.Gestures[g];
-            lines.Add(Line(t, "move", gesture.Press));
-            lines.Add(Line(t += 0.1, "down"));
+            lines.Add(PlayRoute.ScriptLine(t, "move", gesture.Press));
+            lines.Add(PlayRoute.ScriptLine(t += 0.1, "down"));
             for (int i = 0; i < gesture.Path.Count; i++)
             {
-                lines.Add(Line(t += Step, "move", gesture.Path[i]));
+                lines.Add(PlayRoute.ScriptLine(t += Step, "move", gesture.Path[i]));
                 if (g == 0 && i == gesture.Path.Count / 2) midDrag = (t, gesture.Path[i]);
             }
 
-            lines.Add(Line(t += 0.1, "up"));
+            lines.Add(PlayRoute.ScriptLine(t += 0.1, "up"));
             t += 0.3;
         }
 
         shots.Add(("play-drag.png", midDrag.time + 0.15));
         shots.Add(("play-complete.png", t + 2.2));
         t += 3.0;
-        Click(lines, ref t, plan.NextLevel);
+        PlayRoute.AddClick(lines, ref t, plan.NextLevel);
         shots.Add(("next-level.png", t + 1.0));
 
         var files = new Dictionary<string, string>();
@@ -125,21 +125,6 @@ public sealed class GamePlayTests
             "--after", after.ToString("0.###", CultureInfo.InvariantCulture)]);
         Assert.True(run.ExitCode == 0, run.All);
         return shot;
-    }
-
-    private static void Click(List<string> lines, ref double t, Vector2 at)
-    {
-        lines.Add(Line(t, "move", at));
-        lines.Add(Line(t += 0.1, "down"));
-        lines.Add(Line(t += 0.1, "up"));
-    }
-
-    private static string Line(double t, string verb) => string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb}");
-
-    private static string Line(double t, string verb, Vector2 screen)
-    {
-        var (x, y) = PlayRoute.Window(screen);
-        return string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb} {x} {y}");
     }
 
     private static double Time(string line) => double.Parse(line.Split(' ')[0], CultureInfo.InvariantCulture);

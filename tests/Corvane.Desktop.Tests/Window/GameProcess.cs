@@ -17,11 +17,15 @@ public static class GameProcess
     /// <summary>The repository's root folder (where Corvane.slnx is).</summary>
     public static string RepositoryRoot { get; } = FindRoot();
 
-    /// <summary>The game's build output next to this test build (same configuration).</summary>
+    /// <summary>
+    /// The game's build output next to this test build (same configuration), or the one CORVANE_GAME_DLL names
+    /// (another build's, for comparing two builds).
+    /// </summary>
     public static string GameDll
     {
         get
         {
+            if (Environment.GetEnvironmentVariable("CORVANE_GAME_DLL") is { Length: > 0 } other) return other;
             string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
             string dll = Path.Combine(RepositoryRoot, "src", "Corvane.Desktop", "bin", config, "net10.0", "Corvane.Desktop.dll");
             if (!File.Exists(dll)) throw new FileNotFoundException("Build the solution first; the game is not at " + dll);

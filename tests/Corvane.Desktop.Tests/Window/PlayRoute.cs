@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvane.Blocks;
 using Corvane.Game.Tests.Scenes;
@@ -21,13 +22,7 @@ internal static class PlayRoute
     /// </summary>
     public static PlayPlan Plan()
     {
-        string data = GameProcess.TempDataDir();
-        GameStatics.ResetAll();
-        using var host = new HeadlessHost(Width, Height);
-        host.Engine.Application.persistentDataPath = data;
-        GameScene.Register(host.Engine);
-        host.LoadScene(GameScene.SceneName);
-        host.Step(2);
+        using var host = StartHeadless(GameProcess.TempDataDir());
         var player = new GameScenePlayer(host);
         var skip = player.Tap("skip_button");
         var taps = player.OpenLevel(0, 1);
@@ -60,12 +55,7 @@ internal static class PlayRoute
     {
         string copy = GameProcess.TempDataDir();
         foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        GameStatics.ResetAll();
-        using var host = new HeadlessHost(Width, Height);
-        host.Engine.Application.persistentDataPath = copy;
-        GameScene.Register(host.Engine);
-        host.LoadScene(GameScene.SceneName);
-        host.Step(2);
+        using var host = StartHeadless(copy);
         var player = new GameScenePlayer(host);
         var taps = new List<Vector2> { player.Tap("skip_button") };
         taps.Add(player.TapAndSettle(host.Find("play_button")));
@@ -74,6 +64,39 @@ internal static class PlayRoute
         Vector2? node = row.childCount == 1 ? HeadlessHost.CenterOf(row.GetChild(0).gameObject.GetComponent<LevelListItem>()!.levelNumberText!.gameObject) : null;
         GameStatics.ResetAll();
         return (taps, node);
+    }
+
+    /// <summary>
+    /// The game scene started headless on a screen of the window's size, with its data in <paramref name="data"/>,
+    /// after its first two frames; the statics of an earlier game are reset first.
+    /// </summary>
+    public static HeadlessHost StartHeadless(string data)
+    {
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(Width, Height);
+        host.Engine.Application.persistentDataPath = data;
+        GameScene.Register(host.Engine);
+        host.LoadScene(GameScene.SceneName);
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>A click of the left button at <paramref name="at"/> as script lines from <paramref name="t"/>, which ends past the release.</summary>
+    public static void AddClick(List<string> lines, ref double t, Vector2 at)
+    {
+        lines.Add(ScriptLine(t, "move", at));
+        lines.Add(ScriptLine(t += 0.1, "down"));
+        lines.Add(ScriptLine(t += 0.1, "up"));
+    }
+
+    /// <summary>A script line: seconds, verb.</summary>
+    public static string ScriptLine(double t, string verb) => string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb}");
+
+    /// <summary>A script line: seconds, verb and the window pixel of a screen point.</summary>
+    public static string ScriptLine(double t, string verb, Vector2 screen)
+    {
+        var (x, y) = Window(screen);
+        return string.Create(CultureInfo.InvariantCulture, $"{t:0.###} {verb} {x} {y}");
     }
 
     /// <summary>A screen point (y up from the bottom) as a window pixel (y down from the top).</summary>
