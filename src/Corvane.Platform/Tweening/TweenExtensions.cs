@@ -76,21 +76,19 @@ public static class TweenExtensions
     }
 
     /// <summary>Fades a graphic's colour alpha.</summary>
-    public static Tween DOFade(this Graphic target, float endValue, float duration)
-    {
-        var engine = EngineOf(target);
-        var c = engine.SpawnCore(TweenKind.FadeGraphic, target, target, duration);
-        c.graphic = target;
-        c.end = new Vector4(endValue, 0, 0, 0);
-        return engine.Handle(c);
-    }
+    public static Tween DOFade(this Graphic target, float endValue, float duration) =>
+        GraphicTween(target, TweenKind.FadeGraphic, new Vector4(endValue, 0, 0, 0), duration);
 
-    public static Tween DOColor(this Graphic target, Color endValue, float duration)
+    /// <summary>Tweens a graphic's colour.</summary>
+    public static Tween DOColor(this Graphic target, Color endValue, float duration) =>
+        GraphicTween(target, TweenKind.ColorGraphic, new Vector4(endValue.r, endValue.g, endValue.b, endValue.a), duration);
+
+    private static Tween GraphicTween(Graphic target, TweenKind kind, Vector4 end, float duration)
     {
         var engine = EngineOf(target);
-        var c = engine.SpawnCore(TweenKind.ColorGraphic, target, target, duration);
+        var c = engine.SpawnCore(kind, target, target, duration);
         c.graphic = target;
-        c.end = new Vector4(endValue.r, endValue.g, endValue.b, endValue.a);
+        c.end = end;
         return engine.Handle(c);
     }
 

@@ -120,34 +120,45 @@ public sealed class PixelCanvas
     /// are lightened by up to <paramref name="light"/> (0..1, towards white) and edges that face down are
     /// darkened by up to <paramref name="dark"/> (towards black), fading towards the inside.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Bevel(Shape shape, float width, float light, float dark)
-    {
-        if (width <= 0) return;
-        var f = FieldOf(shape);
-        for (int y = 0, i = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++, i++)
-            {
-                float d = f[i];
-                float cover = Coverage(d);
-                if (cover <= 0 || -d >= width) continue;
-                float t = 1f - SmoothStep(0, width, MathF.Max(-d, 0));
-                var n = NormalAt(f, x, y);
-                // n points outwards; y grows downwards, so an edge facing up has n.Y < 0.
-                float up = MathF.Max(-n.Y, 0), down = MathF.Max(n.Y, 0);
-                if (up > 0 && light > 0) Blend(i, Color.white, light * up * t * cover);
-                if (down > 0 && dark > 0) Blend(i, Color.black, dark * down * t * cover);
-            }
-        }
-    }
+    public void Bevel(Shape shape, float width, float light, float dark) => ShadeEdgeBand(shape, width, new BevelShade(light, dark));
 
     /// <summary>
     /// Darkens the inside of a shape near its outline, as if the shape were a hollow with light from above:
     /// strongest along the top edge (<paramref name="strength"/>), fading over <paramref name="width"/> pixels.
     /// </summary>
+    public void InnerShadow(Shape shape, float width, float strength, Color shadow) => ShadeEdgeBand(shape, width, new InnerShadowShade(strength, shadow));
+
+    // What a shading does to one pixel of the band inside an outline: n is the outline's outward normal (y grows
+    // downwards), t how deep in the band the pixel lies (1 at the outline, fading inwards), cover its coverage.
+    private interface IEdgeShade
+    {
+        void Shade(PixelCanvas canvas, int index, Vector2 n, float t, float cover);
+    }
+
+    private readonly struct BevelShade(float light, float dark) : IEdgeShade
+    {
+        public void Shade(PixelCanvas canvas, int index, Vector2 n, float t, float cover)
+        {
+            // An edge facing up has n.Y < 0.
+            float up = MathF.Max(-n.Y, 0), down = MathF.Max(n.Y, 0);
+            if (up > 0 && light > 0) canvas.Blend(index, Color.white, light * up * t * cover);
+            if (down > 0 && dark > 0) canvas.Blend(index, Color.black, dark * down * t * cover);
+        }
+    }
+
+    private readonly struct InnerShadowShade(float strength, Color shadow) : IEdgeShade
+    {
+        public void Shade(PixelCanvas canvas, int index, Vector2 n, float t, float cover)
+        {
+            float facing = 0.35f + 0.65f * MathF.Max(-n.Y, 0);
+            canvas.Blend(index, shadow, strength * facing * t * cover);
+        }
+    }
+
+    // The pixels within width of a shape's outline, inside it, each shaded by the struct (specialised per kind,
+    // so the loop stays as fast as a hand-written one).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void InnerShadow(Shape shape, float width, float strength, Color shadow)
+    private void ShadeEdgeBand<T>(Shape shape, float width, T shade) where T : struct, IEdgeShade
     {
         if (width <= 0) return;
         var f = FieldOf(shape);
@@ -159,9 +170,7 @@ public sealed class PixelCanvas
                 float cover = Coverage(d);
                 if (cover <= 0 || -d >= width) continue;
                 float t = 1f - SmoothStep(0, width, MathF.Max(-d, 0));
-                var n = NormalAt(f, x, y);
-                float facing = 0.35f + 0.65f * MathF.Max(-n.Y, 0);
-                Blend(i, shadow, strength * facing * t * cover);
+                shade.Shade(this, i, NormalAt(f, x, y), t, cover);
             }
         }
     }
