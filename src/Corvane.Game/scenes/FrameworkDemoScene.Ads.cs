@@ -1,0 +1,76 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.Rendering;
+using Corvane.Platform.UI;
+
+namespace Corvane;
+
+public static partial class FrameworkDemoScene
+{
+    public const string AdsId = "ads_screen";
+
+    private static readonly Vector2 AdGridButton = new(250, 80);
+    private const float AdGridStep = 90f;
+    private const float AdGridFont = 26f;
+
+    /// <summary>The advert layer's page: a button per ad state, per banner show and hide, and per event, with its lines and flags.</summary>
+    private static Screen BuildAdsPage(Transform pages, Sprites sprites, FrameworkDemo demo)
+    {
+        var screen = Page(pages, AdsId, "Adverts", "Ad states, banners and events of the test network");
+        var t = screen.transform;
+        var page = t.gameObject.AddComponent<AdDevPage>();
+        float top = 230;
+
+        var states = Enum.GetValues<AdConstants.States>();
+        top = AdGrid(t, sprites, top, states.Length, i => ("state_" + states[i], states[i].ToString(), Theme.Info, () =>
+        {
+            page.Add("state " + states[i]);
+            AdController.instance?.ShowFullScreenAd(states[i]);
+        }));
+
+        (string Name, string Label, Action Click)[] banners =
+        [
+            ("banner_show", "Show banner", () => AdController.instance?.ShowBannerAd()),
+            ("banner_hide", "Hide banner", () => AdController.instance?.HideBannerAd()),
+            ("adaptive_show", "Show adaptive", () => AdController.instance?.ShowAdaptiveBannerAd()),
+            ("adaptive_hide", "Hide adaptive", () => AdController.instance?.HideAdaptiveBannerAd()),
+            ("native_show", "Show native", () => AdController.instance?.showNativeBannerAd()),
+            ("native_hide", "Hide native", () => AdController.instance?.hideNativeBannerAd()),
+            ("ads_off", "Ads off", AdConstants.disableAds),
+            ("ads_on", "Ads on", AdConstants.EnableAds),
+        ];
+        top = AdGrid(t, sprites, top + 16, banners.Length, i => (banners[i].Name, banners[i].Label, Theme.Go, () =>
+        {
+            page.Add(banners[i].Label);
+            banners[i].Click();
+        }));
+
+        var events = AdController.EventNames;
+        top = AdGrid(t, sprites, top + 16, events.Length, i => ("event_" + events[i], events[i].Replace("Method", "", StringComparison.Ordinal), Theme.Accent, () =>
+        {
+            page.Add("raise " + events[i]);
+            AdController.instance?.Raise(events[i]);
+        }));
+
+        var card = Panel(t, "ads_log", sprites, PanelColor, top + 16 + 150, new Vector2(1040, 300));
+        page.linesText = UIFactory.Text(card.transform, "ads_lines", "", 24, Color.white, new Vector2(0, 45), new Vector2(1000, 190), TextAnchor.UpperLeft);
+        page.flagsText = UIFactory.Text(card.transform, "ads_flags", "", 22, Palette[1], new Vector2(0, -105), new Vector2(1000, 80), TextAnchor.UpperLeft);
+
+        var notice = Theme.MessageCard(t, "no_video_notice", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Theme.Info, () => demo.adNotice?.SetActive(false), Theme.Info, StandardSprites.IconPlay);
+        notice.Root.gameObject.SetActive(false);
+        demo.adNotice = notice.Root.gameObject;
+        return screen;
+    }
+
+    private static float AdGrid(Transform parent, Sprites sprites, float top, int count, Func<int, (string Name, string Label, Color Color, Action Click)> entry)
+    {
+        const int columns = 4;
+        for (int i = 0; i < count; i++)
+        {
+            var (name, label, color, click) = entry(i);
+            float x = (i % columns - (columns - 1) / 2f) * (AdGridButton.X + 12);
+            Button(parent, name, sprites, label, color, top + i / columns * AdGridStep, x, AdGridButton, click, AdGridFont);
+        }
+        return top + (count + columns - 1) / columns * AdGridStep;
+    }
+}
