@@ -26,7 +26,7 @@ public sealed class TestAdOverlay : Component
     private static readonly string[] RewardIn = Numbered("Reward in {0} s. Closing now pays nothing.");
     private static readonly string[] VideoLeft = Numbered("Video: {0} s left");
 
-    public RectTransform? content;
+    private RectTransform? content;
     public RectTransform[] bannerSlots = [];
     public Text[] bannerCaptions = [];
     public GameObject? fullScreen;
@@ -43,6 +43,7 @@ public sealed class TestAdOverlay : Component
     private FullScreenAd? shown;
     private int shownSecond = -1;
     private float noticeLeft;
+    private Vector2 contentMin, contentMax;
 
     /// <summary>Canvas units kept free at the top and the bottom for banners.</summary>
     public float ReservedTop { get; private set; }
@@ -52,6 +53,18 @@ public sealed class TestAdOverlay : Component
     public TestAdNetwork Network => network ??= TestAdNetwork.For(Engine);
 
     protected override void Start() => Sync();
+
+    /// <summary>Insets <paramref name="target"/> from its present offsets by the banners shown at the top and bottom.</summary>
+    public void KeepRoomIn(RectTransform? target)
+    {
+        content = target;
+        if (target is not null)
+        {
+            contentMin = target.offsetMin;
+            contentMax = target.offsetMax;
+        }
+        bannerVersion = -1;
+    }
 
     protected override void Update() => Sync();
 
@@ -109,8 +122,8 @@ public sealed class TestAdOverlay : Component
         ReservedBottom = bottom;
         if (content is not null)
         {
-            content.offsetMin = new Vector2(content.offsetMin.X, bottom);
-            content.offsetMax = new Vector2(content.offsetMax.X, -top);
+            content.offsetMin = new Vector2(contentMin.X, contentMin.Y + bottom);
+            content.offsetMax = new Vector2(contentMax.X, contentMax.Y - top);
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class AdDevPage : Component
     private readonly StringBuilder builder = new();
     private float untilRefresh;
     private bool linesChanged;
+    private int shownSignature = -1;
 
     /// <summary>The lines on the page, oldest first.</summary>
     public IReadOnlyCollection<string> Lines => lines;
@@ -60,7 +61,42 @@ public sealed class AdDevPage : Component
         untilRefresh -= Time.unscaledDeltaTime;
         if (untilRefresh > 0 || flagsText is null) return;
         untilRefresh = RefreshSeconds;
+        int signature = Signature();
+        if (signature == shownSignature) return;
+        shownSignature = signature;
         flagsText.text = Flags();
+    }
+
+    // One bit per flag on the page, so the text is rebuilt only when one of them changed.
+    private static int Signature()
+    {
+        var a = AdmobAdListener.instance;
+        int bits = 0, bit = 1;
+        void Add(bool on)
+        {
+            if (on) bits |= bit;
+            bit <<= 1;
+        }
+        Add(AdConstants.shouldDisplayAds());
+        Add(AdConstants.limitAds);
+        Add(AdConstants.isRewardedAd);
+        Add(AdConstants.sawCompleteRewardedAd);
+        Add(a is not null);
+        if (a is not null)
+        {
+            Add(a.loadBannerAdsNow);
+            Add(a.isAdmobRewardedAdLoaded);
+            Add(a.interstitialStatic?.IsLoaded() == true);
+            Add(a.interstitialVideo?.IsLoaded() == true);
+            Add(a.bannerRequestInProcess);
+            Add(a.adaptiveBannerRequestInProcess);
+            Add(a.nativeRequestInProcess);
+            Add(a.staticRequestInProcess);
+            Add(a.videoRequestInProcess);
+            Add(a.rewardedRequestInProcess);
+        }
+        Add(AdController.instance is { } c && c.staticAdCount % 2 == 1);
+        return bits;
     }
 
     private void OnReward() => Add("event gaveRewardMethod: the reward is paid");

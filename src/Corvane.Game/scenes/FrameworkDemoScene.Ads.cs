@@ -11,7 +11,24 @@ public static partial class FrameworkDemoScene
 
     private static readonly Vector2 AdGridButton = new(250, 80);
     private const float AdGridStep = 90f;
-    private const float AdGridFont = 26f;
+    private const float AdGridFont = 22f;
+    private const float AdGridTop = 230f;
+    private const float AdGridGap = 16f;
+    private const int AdGridColumns = 4;
+    public const int AdBannerButtons = 8;
+
+    /// <summary>
+    /// The centre, in canvas units from the top left, of the adverts page's button <paramref name="index"/> of
+    /// grid <paramref name="grid"/> (0 the states, 1 the banners, 2 the events).
+    /// </summary>
+    public static Vector2 AdsButtonCentre(int grid, int index)
+    {
+        int[] counts = [Enum.GetValues<AdConstants.States>().Length, AdBannerButtons, AdController.EventNames.Length];
+        float top = AdGridTop;
+        for (int g = 0; g < grid; g++) top += (counts[g] + AdGridColumns - 1) / AdGridColumns * AdGridStep + AdGridGap;
+        float x = 540 + (index % AdGridColumns - (AdGridColumns - 1) / 2f) * (AdGridButton.X + 12);
+        return new Vector2(x, TopBarHeight + top + index / AdGridColumns * AdGridStep);
+    }
 
     /// <summary>The advert layer's page: a button per ad state, per banner show and hide, and per event, with its lines and flags.</summary>
     private static Screen BuildAdsPage(Transform pages, Sprites sprites, FrameworkDemo demo)
@@ -19,7 +36,7 @@ public static partial class FrameworkDemoScene
         var screen = Page(pages, AdsId, "Adverts", "Ad states, banners and events of the test network");
         var t = screen.transform;
         var page = t.gameObject.AddComponent<AdDevPage>();
-        float top = 230;
+        float top = AdGridTop;
 
         var states = Enum.GetValues<AdConstants.States>();
         top = AdGrid(t, sprites, top, states.Length, i => ("state_" + states[i], states[i].ToString(), Theme.Info, () =>
@@ -39,20 +56,20 @@ public static partial class FrameworkDemoScene
             ("ads_off", "Ads off", AdConstants.disableAds),
             ("ads_on", "Ads on", AdConstants.EnableAds),
         ];
-        top = AdGrid(t, sprites, top + 16, banners.Length, i => (banners[i].Name, banners[i].Label, Theme.Go, () =>
+        top = AdGrid(t, sprites, top + AdGridGap, banners.Length, i => (banners[i].Name, banners[i].Label, Theme.Go, () =>
         {
             page.Add(banners[i].Label);
             banners[i].Click();
         }));
 
         var events = AdController.EventNames;
-        top = AdGrid(t, sprites, top + 16, events.Length, i => ("event_" + events[i], events[i].Replace("Method", "", StringComparison.Ordinal), Theme.Accent, () =>
+        top = AdGrid(t, sprites, top + AdGridGap, events.Length, i => ("event_" + events[i], events[i].Replace("Method", "", StringComparison.Ordinal), Theme.Accent, () =>
         {
             page.Add("raise " + events[i]);
             AdController.instance?.Raise(events[i]);
         }));
 
-        var card = Panel(t, "ads_log", sprites, PanelColor, top + 16 + 150, new Vector2(1040, 300));
+        var card = Panel(t, "ads_log", sprites, PanelColor, top + AdGridGap + 150, new Vector2(1040, 300));
         page.linesText = UIFactory.Text(card.transform, "ads_lines", "", 24, Color.white, new Vector2(0, 45), new Vector2(1000, 190), TextAnchor.UpperLeft);
         page.flagsText = UIFactory.Text(card.transform, "ads_flags", "", 22, Palette[1], new Vector2(0, -105), new Vector2(1000, 80), TextAnchor.UpperLeft);
 
@@ -64,7 +81,7 @@ public static partial class FrameworkDemoScene
 
     private static float AdGrid(Transform parent, Sprites sprites, float top, int count, Func<int, (string Name, string Label, Color Color, Action Click)> entry)
     {
-        const int columns = 4;
+        const int columns = AdGridColumns;
         for (int i = 0; i < count; i++)
         {
             var (name, label, color, click) = entry(i);

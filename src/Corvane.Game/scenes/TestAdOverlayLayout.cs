@@ -25,7 +25,7 @@ public static class TestAdOverlayLayout
         var canvas = UIFactory.Canvas(CanvasName, SortingOrder);
         var root = canvas.transform;
         var overlay = root.gameObject.AddComponent<TestAdOverlay>();
-        overlay.content = content;
+        overlay.KeepRoomIn(content);
 
         overlay.bannerSlots = new RectTransform[BannerSlots];
         overlay.bannerCaptions = new Text[BannerSlots];
@@ -33,6 +33,7 @@ public static class TestAdOverlayLayout
         {
             var slot = UIFactory.Image(root, "banner_" + i, sprites.White, Theme.Night, Vector2.Zero, new Vector2(960, 150));
             slot.raycastTarget = false;
+            overlay.bannerSlots[i] = slot.rectTransform;
             var t = slot.transform;
             var stripe = UIFactory.Image(t, "stripe", sprites.White, Theme.Accent, Vector2.Zero, new Vector2(0, 10));
             stripe.raycastTarget = false;

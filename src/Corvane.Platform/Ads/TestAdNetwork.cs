@@ -141,6 +141,8 @@ public sealed class TestAdNetwork : IEngineSystem
     internal void BeginLoad(TestAd ad)
     {
         Forget(ad, keepBanner: true);
+        // A new load replaces what an earlier one brought.
+        ad.IsAdLoaded = false;
         ad.IsLoading = true;
         loads.Add((ad, Now + Script(ad.Format).LatencyMs / 1000.0));
     }
