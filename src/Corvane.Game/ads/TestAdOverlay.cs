@@ -185,7 +185,6 @@ public sealed class TestAdOverlay : Component
         if (second == shownSecond) return;
         shownSecond = second;
         if (countdown is not null) countdown.text = CountdownText(ad.Format, net, second);
-        if (closeButton is not null) closeButton.interactable = net.SecondsUntilClosable <= 0;
     }
 
     private static string CountdownText(AdFormat format, TestAdNetwork net, int second)

@@ -9,7 +9,7 @@ internal static partial class AdsLog
         Message = "[TestAdNetwork] Started; test devices: {Devices}.")]
     public static partial void Started(ILogger logger, string devices);
 
-    [LoggerMessage(EventId = 2702, Level = LogLevel.Debug,
+    [LoggerMessage(EventId = 2702, Level = LogLevel.Information,
         Message = "[TestAdNetwork] {Format} {Unit}: {Outcome}.")]
     public static partial void Outcome(ILogger logger, AdFormat format, string unit, string outcome);
 
