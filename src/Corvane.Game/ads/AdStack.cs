@@ -17,6 +17,8 @@ public static class AdStack
     /// </summary>
     public static (AdController controller, TestAdOverlay overlay) Create(Sprites sprites, RectTransform? content = null, bool online = true, bool persistent = true)
     {
+        // The controller outlives the scene that made it: a scene built again gets its own overlay only.
+        if (AdController.instance is { } existing) return (existing, TestAdOverlayLayout.Build(sprites, content));
         var go = new GameObject(ObjectName) { tag = AdController.Tag };
         var references = go.AddComponent<PluginReferencesScript>();
         ReadCooldowns(go.Engine, references);

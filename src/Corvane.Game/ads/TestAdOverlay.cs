@@ -29,6 +29,11 @@ public sealed class TestAdOverlay : Component
     private RectTransform? content;
     public RectTransform[] bannerSlots = [];
     public Text[] bannerCaptions = [];
+    public RectTransform[] bannerGliders = [];
+    public RectTransform? playIcon;
+
+    /// <summary>Seconds a banner's glider takes from one end of its strip to the other.</summary>
+    public float glideSeconds = 2.4f;
     public GameObject? fullScreen;
     public Text? fullScreenTitle;
     public Text? fullScreenKind;
@@ -90,10 +95,30 @@ public sealed class TestAdOverlay : Component
         var net = Network;
         if (net.BannerVersion != bannerVersion) LayOutBanners(net);
         SyncFullScreen(net);
+        Animate();
         if (noticeLeft > 0)
         {
             noticeLeft -= Time.unscaledDeltaTime;
             if (noticeLeft <= 0 && notice is not null) notice.gameObject.SetActive(false);
+        }
+    }
+
+    // The motion of the adverts: gliders along the banners, a beating play sign while a video runs.
+    private void Animate()
+    {
+        float t = Time.unscaledTime;
+        float phase = t / glideSeconds % 2f;
+        float along = phase < 1 ? phase : 2 - phase;
+        for (int i = 0; i < bannerGliders.Length && i < bannerSlots.Length; i++)
+        {
+            if (!bannerSlots[i].gameObject.activeSelf) continue;
+            float width = bannerSlots[i].rect.width - bannerGliders[i].sizeDelta.X;
+            bannerGliders[i].anchoredPosition = new Vector2(along * Math.Max(0, width), 6);
+        }
+        if (playIcon is not null && shown is not null)
+        {
+            float beat = Network.SecondsOfVideoLeft > 0 ? 1 + 0.08f * MathF.Sin(t * 6f) : 1;
+            playIcon.localScale = new Vector3(beat, beat, 1);
         }
     }
 

@@ -29,6 +29,7 @@ public static class TestAdOverlayLayout
 
         overlay.bannerSlots = new RectTransform[BannerSlots];
         overlay.bannerCaptions = new Text[BannerSlots];
+        overlay.bannerGliders = new RectTransform[BannerSlots];
         for (int i = 0; i < BannerSlots; i++)
         {
             var slot = UIFactory.Image(root, "banner_" + i, sprites.White, Theme.Night, Vector2.Zero, new Vector2(960, 150));
@@ -43,18 +44,23 @@ public static class TestAdOverlayLayout
             var caption = SceneLayout.Label(t, "caption", "Test advert", Theme.TextSize.Small, Theme.Accent, new Vector2(0, 22), new Vector2(900, 50), FontStyle.Bold);
             overlay.bannerCaptions[i] = caption;
             SceneLayout.Label(t, "headline", "Corvane Blocks: test advert space", Theme.TextSize.Small - 6, Theme.Muted, new Vector2(0, -30), new Vector2(900, 44));
+            // A block gliding to and fro along the strip's lower edge: the banner's motion.
+            var glider = UIFactory.Image(t, "glider", sprites.Button, Theme.Mint, Vector2.Zero, new Vector2(60, 18), ImageType.Sliced);
+            glider.raycastTarget = false;
+            glider.rectTransform.AnchorAt(new Vector2(0, 0), new Vector2(0, 0));
+            overlay.bannerGliders[i] = glider.rectTransform;
             slot.gameObject.SetActive(false);
         }
 
         var (frame, card) = Theme.PopupFrame(root, "fullscreen_advert", sprites, CardSize, Theme.Accent, StandardSprites.IconPlay);
         overlay.fullScreen = frame.gameObject;
-        SceneLayout.Label(card, "tag", "Test advert", Theme.TextSize.Body, Theme.Warn, Vector2.Zero, new Vector2(800, 60), FontStyle.Bold);
-        SceneLayout.Top(overlay.fullScreenKind = Theme.Title(card, "kind", "Test advert", 170, 840, Theme.TextSize.Body), 170);
+        var tag = SceneLayout.Label(card, "tag", "Test advert", Theme.TextSize.Body, Theme.Warn, Vector2.Zero, new Vector2(800, 60), FontStyle.Bold);
+        SceneLayout.Top(tag, 110);
+        overlay.fullScreenKind = Theme.Title(card, "kind", "Test advert", 170, 840, Theme.TextSize.Body);
         overlay.fullScreenTitle = Theme.Message(card, "headline", "", 260, new Vector2(820, 120));
-        SceneLayout.Top((RectTransform)card.Find("tag")!, 110);
 
         var play = SceneLayout.Panel(card, "play_area", sprites, Theme.Navy, 600, PlayArea);
-        SceneLayout.Icon(play.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(0, 40), new Vector2(180, 180));
+        overlay.playIcon = SceneLayout.Icon(play.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(0, 40), new Vector2(180, 180)).rectTransform;
         var track = UIFactory.Image(play.transform, "track", sprites.White, Theme.Dusk, new Vector2(0, -160), new Vector2(overlay.progressWidth, 24));
         track.raycastTarget = false;
         var fill = UIFactory.Image(track.transform, "fill", sprites.White, Theme.Go, Vector2.Zero, new Vector2(0, 24));

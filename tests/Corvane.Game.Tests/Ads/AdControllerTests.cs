@@ -106,6 +106,21 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_controller_survives_a_scene_load_and_a_second_scene_gets_no_second_one()
+    {
+        var engine = ads.Game.Engine;
+        engine.Scenes.Register("next", _ => { });
+        ads.Game.Host.LoadScene("next");
+        ads.Frames();
+        Assert.Same(ads.Controller, AdController.instance);
+        Assert.Same(ads.Controller.gameObject, engine.FindWithTag(AdController.Tag));
+
+        var (again, _) = AdStack.Create(new Corvane.Platform.UI.Sprites(engine.Canvases.Sprites));
+        Assert.Same(ads.Controller, again);
+        Assert.Single(engine.FindObjectsOfType<AdController>());
+    }
+
+    [Fact]
     public void Every_event_has_a_raiser_and_the_native_banner_waits_while_the_rating_dialog_is_open()
     {
         var raised = new List<string>();
