@@ -15,7 +15,7 @@ public static partial class FrameworkDemoScene
     private const float AdGridTop = 230f;
     private const float AdGridGap = 16f;
     private const int AdGridColumns = 4;
-    public const int AdBannerButtons = 8;
+    public const int AdBannerButtons = 10;
 
     /// <summary>
     /// The centre, in canvas units from the top left, of the adverts page's button <paramref name="index"/> of
@@ -55,12 +55,25 @@ public static partial class FrameworkDemoScene
             ("native_hide", "Hide native", () => AdController.instance?.hideNativeBannerAd()),
             ("ads_off", "Ads off", AdConstants.disableAds),
             ("ads_on", "Ads on", AdConstants.EnableAds),
+            ("no_fill", "Fill: all", () => { }),
+            ("fail_show", "Shows: all", () => { }),
         ];
         top = AdGrid(t, sprites, top + AdGridGap, banners.Length, i => (banners[i].Name, banners[i].Label, Theme.Go, () =>
         {
             page.Add(banners[i].Label);
             banners[i].Click();
         }));
+
+        // The network's script, for trying the fall-backs: no advert fills, or every loaded one fails to show.
+        var network = Platform.Ads.TestAdNetwork.For(Engine.Current!);
+        ScriptToggle(t, "no_fill", "Fill: all", "Fill: none", page, on =>
+        {
+            foreach (var f in Enum.GetValues<Platform.Ads.AdFormat>()) network.Script(f).FillPercent = on ? 0 : 100;
+        });
+        ScriptToggle(t, "fail_show", "Shows: all", "Shows: fail", page, on =>
+        {
+            foreach (var f in Enum.GetValues<Platform.Ads.AdFormat>()) network.Script(f).FailToShow = on;
+        });
 
         var events = AdController.EventNames;
         top = AdGrid(t, sprites, top + AdGridGap, events.Length, i => ("event_" + events[i], events[i].Replace("Method", "", StringComparison.Ordinal), Theme.Accent, () =>
@@ -69,14 +82,30 @@ public static partial class FrameworkDemoScene
             AdController.instance?.Raise(events[i]);
         }));
 
-        var card = Panel(t, "ads_log", sprites, PanelColor, top + AdGridGap + 150, new Vector2(1040, 300));
-        page.linesText = UIFactory.Text(card.transform, "ads_lines", "", 24, Color.white, new Vector2(0, 45), new Vector2(1000, 190), TextAnchor.UpperLeft);
-        page.flagsText = UIFactory.Text(card.transform, "ads_flags", "", 22, Palette[1], new Vector2(0, -105), new Vector2(1000, 80), TextAnchor.UpperLeft);
+        var card = Panel(t, "ads_log", sprites, PanelColor, top + AdGridGap + 112, new Vector2(1040, 224));
+        page.linesText = UIFactory.Text(card.transform, "ads_lines", "", 20, Color.white, new Vector2(0, 30), new Vector2(1000, 150), TextAnchor.UpperLeft);
+        page.flagsText = UIFactory.Text(card.transform, "ads_flags", "", 18, Palette[1], new Vector2(0, -78), new Vector2(1000, 62), TextAnchor.UpperLeft);
 
         var notice = Theme.MessageCard(t, "no_video_notice", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Theme.Info, () => demo.adNotice?.SetActive(false), Theme.Info, StandardSprites.IconPlay);
         notice.Root.gameObject.SetActive(false);
         demo.adNotice = notice.Root.gameObject;
         return screen;
+    }
+
+    /// <summary>Turns the grid's button <paramref name="name"/> into a switch whose label says its state.</summary>
+    private static void ScriptToggle(Transform page, string name, string offLabel, string onLabel, AdDevPage log, Action<bool> apply)
+    {
+        var button = page.Find(name)!.GetComponent<Button>()!;
+        var label = button.GetComponentInChildren<Text>()!;
+        bool on = false;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() =>
+        {
+            on = !on;
+            apply(on);
+            label.text = on ? onLabel : offLabel;
+            log.Add("test network: " + label.text);
+        });
     }
 
     private static float AdGrid(Transform parent, Sprites sprites, float top, int count, Func<int, (string Name, string Label, Color Color, Action Click)> entry)
