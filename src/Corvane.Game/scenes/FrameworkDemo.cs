@@ -27,6 +27,9 @@ public sealed class FrameworkDemo : Component
     public Toggle? musicToggle;
     public Toggle? effectsToggle;
 
+    /// <summary>The adverts page's "no video right now" notice, shown when a refused advert has no replacement.</summary>
+    public GameObject? adNotice;
+
     /// <summary>The object the animation buttons move, scale, turn, fade, colour, shake, pulse and twist.</summary>
     public UIComponent? animTarget;
     public Image? animImage;

@@ -31,6 +31,7 @@ public static partial class FrameworkDemoScene
             ("open_sounds", "Sound board", StandardSprites.IconSettings, () => demo.Open(SoundsId)),
             ("open_anim", "UI animation", StandardSprites.IconWheel, () => demo.Open(AnimationsId)),
             ("open_list", "Recycled list", StandardSprites.IconCrown, () => demo.Open(ListId)),
+            ("open_ads", "Adverts", StandardSprites.IconPlay, () => demo.Open(AdsId)),
         ];
         for (int i = 0; i < entries.Length; i++)
         {

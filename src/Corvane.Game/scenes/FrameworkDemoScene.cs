@@ -87,6 +87,7 @@ public static partial class FrameworkDemoScene
         AddScreen(screens, BuildSoundPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
         AddScreen(screens, BuildAnimationPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
         AddScreen(screens, BuildListPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
+        AddScreen(screens, BuildAdsPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
 
         screens.backButton = BuildTopBar(root, sprites);
         BuildStackBar(root, sprites, demo);
@@ -96,6 +97,11 @@ public static partial class FrameworkDemoScene
         demo.popups = popups;
         popups.popupInfos.Add(new PopupInfo { popupId = ZoomPopupId, popup = BuildZoomPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites, currency) });
+
+        // Until the start-up scene makes the advert layer, this scene makes its own; the test adverts are drawn
+        // over everything and the pages keep room for a banner.
+        var (ads, _) = AdStack.Create(sprites, pages, online: true, persistent: false);
+        ads.noVideoNotice = demo.adNotice;
     }
 
     /// <summary>What a short spend of coins shows: the not-enough popup with a stand-in store and the reward button.</summary>
