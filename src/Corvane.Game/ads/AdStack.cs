@@ -1,6 +1,7 @@
 using Corvane;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Microsoft.Extensions.Logging;
 
 /// <summary>
 /// Makes the advert layer's objects: one object tagged "UI" carrying the layout values, the connectivity
@@ -10,6 +11,9 @@ using Corvane.Platform.UI;
 public static class AdStack
 {
     public const string ObjectName = "AdController";
+
+    /// <summary>What a review request logs while the rating dialog is not built.</summary>
+    public const string ReviewDialogLine = "[PluginCallBacksManager] promptReviewDialog: the rating dialog is not part of the game yet; nothing is shown";
 
     /// <summary>
     /// Creates the layer. <paramref name="online"/> is what the start-up probe would have found; the desktop's
@@ -27,6 +31,10 @@ public static class AdStack
         check.adNetworkIsLocal = true;
         go.AddComponent<AdmobAdListener>();
         var controller = go.AddComponent<AdController>();
+        // The rating dialog that answers the controller's review request is not part of the game yet: the
+        // request is logged, so that it is seen rather than lost.
+        var logger = go.Engine.LoggerFactory.CreateLogger("PluginCallBacksManager");
+        AdController.reviewDialogMethod += () => AdsLog.Say(logger, ReviewDialogLine);
         var overlay = TestAdOverlayLayout.Build(sprites, content);
         if (persistent) overlay.gameObject.DontDestroyOnLoad();
         return (controller, overlay);

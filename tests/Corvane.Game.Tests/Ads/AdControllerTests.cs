@@ -32,6 +32,15 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_review_request_is_logged_once_while_the_rating_dialog_is_not_built()
+    {
+        using var scene = new AdScene();
+        scene.Controller.PromptRateMenu(false);
+
+        Assert.Single(scene.Game.Lines(), AdStack.ReviewDialogLine);
+    }
+
+    [Fact]
     public void Pause_alternates_static_and_video_starting_with_static()
     {
         for (int i = 0; i < 4; i++)
