@@ -71,6 +71,8 @@ public static class LevelCompletePopupLayout
         SceneLayout.Top(pill, 320).raycastTarget = false;
         SceneLayout.Icon(pill.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-96, 0), new Vector2(72, 72));
         popup.coinsText = SceneLayout.Label(pill.transform, "coins_text", string.Empty, 50, Color.white, new Vector2(36, 0), new Vector2(190, 90), FontStyle.Bold);
+        // The balance on the result is the balance held, as on the top bar.
+        popup.coinsText.gameObject.AddComponent<CurrencyText>().currencyId = GameScene.CoinsId;
     }
 
     private static void BuildGiftRow(Transform card, Sprites sprites, LevelCompletePopup popup)

@@ -91,7 +91,7 @@ public partial class LevelCompletePopup : Popup
     /// <summary>Says "Reward +10" once the advert reward is given.</summary>
     public Text? rewardText;
 
-    /// <summary>The coin balance, kept current while the popup is shown.</summary>
+    /// <summary>The coin balance, set at the show; the layout keeps it current with a <see cref="CurrencyText"/>.</summary>
     public Text? coinsText;
 
     /// <summary>The name of the next crown.</summary>
@@ -112,8 +112,6 @@ public partial class LevelCompletePopup : Popup
     private int shownLevelNumber;
     private string? shownEpisode;
 
-    private CurrencyManager? coinsSource;
-    private Action<string>? onCurrencyChanged;
 
     /// <summary>The rating prompt is asked for from the result's own timing; this scene hook has no effect.</summary>
     public void RateUsPopup()
@@ -160,7 +158,8 @@ public partial class LevelCompletePopup : Popup
         Constants.adsCounter++;
         SetNextButtonLabel();
         Constants.startTimer = false;
-        FollowCoins();
+        var coins = CurrencyManager.Instance?.GetAmount(CoinsCurrency) ?? 0;
+        if (IsAlive(coinsText)) coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
         Constants.isLevelCompleted = false;
         shownLevelNumber = Constants.selectedLevelNumber;
         shownEpisode = Constants.selectedEpisode;
@@ -195,41 +194,6 @@ public partial class LevelCompletePopup : Popup
         if (GameManager.Instance is { } manager) manager.MediumVibration();
         else Engine.Haptics.Medium();
         Invoke(ShowPanelCall, ShowPanel, ShowPanelDelay);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (coinsSource is not null) coinsSource.OnCurrencyChanged -= onCurrencyChanged;
-        coinsSource = null;
-        base.OnDestroy();
-    }
-
-    // The balance on the popup is the balance held: shown now, and again whenever coins come or go while
-    // the popup is up (the claim, the advert, the gift box), as the top bar's counter does.
-    private void FollowCoins()
-    {
-        var manager = CurrencyManager.Instance;
-        if (!ReferenceEquals(manager, coinsSource))
-        {
-            if (coinsSource is not null) coinsSource.OnCurrencyChanged -= onCurrencyChanged;
-            coinsSource = manager;
-            if (manager is not null) manager.OnCurrencyChanged += onCurrencyChanged ??= OnCurrencyChanged;
-        }
-
-        ShowCoins();
-    }
-
-    private void OnCurrencyChanged(string currencyId)
-    {
-        if (string.Equals(currencyId, CoinsCurrency, StringComparison.Ordinal)) ShowCoins();
-    }
-
-    private void ShowCoins()
-    {
-        if (!IsAlive(coinsText)) return;
-        int coins = coinsSource?.GetAmount(CoinsCurrency) ?? 0;
-        coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowNextCrownName(int rank)
