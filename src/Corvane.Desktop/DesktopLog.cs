@@ -47,6 +47,9 @@ internal static partial class DesktopLog
     [LoggerMessage(14, LogLevel.Information, "[Desktop] First frame drawn {Milliseconds:F0} ms after the process started")]
     public static partial void FirstFrame(ILogger logger, double milliseconds);
 
+    [LoggerMessage(42, LogLevel.Information, "[Desktop] The game's first frame after the start-up screen drawn {Milliseconds:F0} ms after the process started")]
+    public static partial void HomeFrame(ILogger logger, double milliseconds);
+
     [LoggerMessage(15, LogLevel.Information, "[Desktop] Screenshot written to {Path}")]
     public static partial void ScreenshotWritten(ILogger logger, string path);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.Desktop.Audio;
 using Corvane.Desktop.Input;
 using Corvane.Desktop.Rendering;
+using Corvane.Blocks;
 using Corvane.Platform;
 using Corvane.Platform.Audio;
 using Microsoft.Extensions.Logging;
@@ -40,6 +41,10 @@ public sealed partial class DesktopGame : Game
     private bool forceDraw = true;
     private bool drewThisTick;
     private bool firstFrameDone;
+
+    // The first frame of the game proper: the start-up scene's frames come before it. Scripted play and the
+    // screenshot's time count from here.
+    private bool homeFrameDone;
     private bool quitNotified;
     private bool resizing;
     private bool touchAvailable;
@@ -206,9 +211,9 @@ public sealed partial class DesktopGame : Game
             failures.Report("the engine frame", ex);
         }
         if (allocFramesLeft > 0) allocBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        if (firstFrameDone) playTime += dt;
+        if (homeFrameDone) playTime += dt;
 
-        if (options.Screenshot is not null && firstFrameDone && playTime >= options.After) screenshotDue = true;
+        if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;
         bool minimised = Window.ClientBounds.Width <= 0 || Window.ClientBounds.Height <= 0;
         bool changed = engine.DrawList.Version != drawnVersion;
         if (minimised || (!changed && !forceDraw && !screenshotDue && allocFramesLeft == 0)) SuppressDraw();
@@ -219,6 +224,8 @@ public sealed partial class DesktopGame : Game
         var bounds = Window.ClientBounds;
         if (script is not null)
         {
+            // A script plays the game, not its start-up screen.
+            if (!homeFrameDone) return;
             var probe = script.Advance(playTime);
             if (probe is { } step) RunProbe(step);
             var mouse = script.Mouse;
@@ -305,7 +312,12 @@ public sealed partial class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (!drewThisTick || firstFrameDone) return;
+        if (!drewThisTick) return;
+        if (firstFrameDone)
+        {
+            if (!homeFrameDone && !InStartupScene) HomeFrame();
+            return;
+        }
         firstFrameDone = true;
         IsFixedTimeStep = true;
         var elapsed = sinceProcessStart();
@@ -317,8 +329,22 @@ public sealed partial class DesktopGame : Game
             // The benchmark reads this line from standard output, not from the buffered log.
             Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls}"));
             Console.Out.Flush();
-            Exit();
         }
+        if (!InStartupScene) HomeFrame();
+    }
+
+    private bool InStartupScene => engine.Scenes.ActiveScene.name == StartupScene.SceneName;
+
+    // The first frame drawn of a scene other than the start-up scene.
+    private void HomeFrame()
+    {
+        homeFrameDone = true;
+        var elapsed = sinceProcessStart();
+        DesktopLog.HomeFrame(logger, elapsed.TotalMilliseconds);
+        if (!options.ExitAfterFirstFrame) return;
+        Console.Out.WriteLine(FormattableString.Invariant($"home-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls}"));
+        Console.Out.Flush();
+        Exit();
     }
 
     private void OnResize()

@@ -83,6 +83,8 @@ public static class HostSetup
         engine.Analytics = new LocalAnalyticsService(eventLog, analyticsLogger);
         engine.MobileAnalytics = new LocalMobileAnalytics(eventLog, analyticsLogger);
         engine.Preferences = new Preferences(paths.PreferencesFile, clock, logs.CreateLogger("Corvane.Preferences"));
+        // The start-up's connectivity probe; its answer comes back on the main thread.
+        engine.HttpProbe = new HttpProbe(engine.MainThread, logs.CreateLogger("Corvane.Network"));
         var urls = logs.CreateLogger("Corvane.Urls");
         engine.UrlOpener = new SystemUrlOpener(new UrlPolicy(settings.StoreLinkFormats, urls), urls);
         engine.Application.productName = app.ProductName;

@@ -216,23 +216,19 @@ public sealed partial class AdController : Component
         LoadScene();
     }
 
+    // The controller's own check waits less than the start-up probe.
+    private const int ControllerProbeSeconds = 4;
+
     private IEnumerator InternetProbe()
     {
         AdConstants.isInternetBeingChecked = true;
-        var probe = Engine.HttpProbe;
         bool? answer = null;
-        if (probe is null || string.IsNullOrEmpty(Engine.Settings.ProbeAddress))
-        {
-            answer = false;
-        }
-        else
-        {
-            probe.Probe(Engine.Settings.ProbeAddress, TimeSpan.FromSeconds(4), result => answer = result.Success);
-        }
+        if (InternetCheck.Instance is { } check) check.SendProbe(ok => answer = ok, ControllerProbeSeconds);
+        else answer = false;
         while (answer is null) yield return null;
         AdConstants.isInternetWorking = answer.Value;
         AdsLog.Say(Logger, answer.Value ? "------Internet Available------" : "------No Internet------");
-        if (InternetCheck.Instance is { } check) check.isInternetAvailable = AdConstants.isInternetWorking;
+        if (InternetCheck.Instance is { } after) after.isInternetAvailable = AdConstants.isInternetWorking;
         AdConstants.isInternetBeingChecked = false;
     }
 }

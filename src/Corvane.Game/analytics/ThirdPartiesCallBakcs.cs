@@ -8,9 +8,9 @@ using Corvane.Platform;
 /// </summary>
 /// <remarks>
 /// The analytics catalogue (ThirdPartiesCallBakcs.Catalogue.cs) reports to the engine's analytics service and
-/// the mobile SDK, which record the session's events locally. Until the advert layer is connected, each advert
-/// entry point writes one debug line saying what it would request. The app's version is reported when it
-/// changed since the last run, and the play time when the game quits.
+/// the mobile SDK, which record the session's events locally. The advert entry points and the reward dispatch are
+/// in ThirdPartiesCallBakcs.Ads.cs. The app's version is reported when it changed since the last run, and the
+/// play time when the game quits.
 /// </remarks>
 public sealed partial class ThirdPartiesCallBakcs : Component
 {
@@ -99,27 +99,13 @@ public sealed partial class ThirdPartiesCallBakcs : Component
         GameStatics.Register(static () => instance = null);
     }
 
-    /// <summary>Asks for the interstitial shown when a level is first started after launch.</summary>
-    public void OnBecomeActiveAdCalling() => ThirdPartiesLog.AdRequested(Logger, "OnBecomeActive", nameof(OnBecomeActiveAdCalling));
-
-    /// <summary>Asks for the banner advert.</summary>
-    public void BannerAd() => ThirdPartiesLog.AdRequested(Logger, "banner", nameof(BannerAd));
-
-    /// <summary>Hides the banner advert, for screens that want the whole window.</summary>
-    public void HideBannerAd() => ThirdPartiesLog.AdRequested(Logger, "banner hidden", nameof(HideBannerAd));
-
-    /// <summary>Asks for a static interstitial.</summary>
-    public void InterstitialAd() => ThirdPartiesLog.AdRequested(Logger, "OnMainMenu", nameof(InterstitialAd));
-
-    /// <summary>Asks for a video interstitial.</summary>
-    public void VideoAd() => ThirdPartiesLog.AdRequested(Logger, "OnGameOver", nameof(VideoAd));
-
-    /// <summary>Asks for a rewarded video; the reward's id is in <see cref="Constants.whichAd"/>.</summary>
-    public void RewardedAd() => ThirdPartiesLog.AdRequested(Logger, "OnRewarded", nameof(RewardedAd) + " for \"" + Constants.whichAd + "\"");
+    /// <inheritdoc />
+    protected override void Awake() => ConnectHooks();
 
     /// <inheritdoc />
     protected override void Start()
     {
+        BannerAd();
         instance = this;
         currentVersion();
     }

@@ -9,8 +9,4 @@ internal static partial class ThirdPartiesLog
     [LoggerMessage(EventId = 6102, Level = LogLevel.Warning,
         Message = "[ThirdPartiesCallBakcs] The analytics SDK did not take the event {EventName} ({Reason}); it is not sent again")]
     public static partial void SdkFailed(ILogger logger, string eventName, string reason);
-
-    [LoggerMessage(EventId = 6103, Level = LogLevel.Debug,
-        Message = "[ThirdPartiesCallBakcs] {Call}: advert state {State} (advert controller not connected: nothing shown)")]
-    public static partial void AdRequested(ILogger logger, string state, string call);
 }

@@ -14,6 +14,7 @@ public static class GameHooks
             IsAdCalling = null;
             RewardedAdStateRequested = null;
             PromptRateMenu = null;
+            NoVideoNotice = null;
         });
     }
 
@@ -38,6 +39,9 @@ public static class GameHooks
     /// </summary>
     public static Action<bool>? PromptRateMenu { get; set; }
 
+    /// <summary>Tells the player that no video can be shown; the advert layer connects its no-video notice.</summary>
+    public static Action? NoVideoNotice { get; set; }
+
     internal static void RequestBannerAd() => BannerAd?.Invoke();
 
     internal static bool AdCallingAllowed() => IsAdCalling?.Invoke() ?? false;
@@ -45,4 +49,6 @@ public static class GameHooks
     internal static void RequestRewardedAdState() => RewardedAdStateRequested?.Invoke();
 
     internal static void RequestRateMenu(bool ratePopUp) => PromptRateMenu?.Invoke(ratePopUp);
+
+    internal static void ShowNoVideoNotice() => NoVideoNotice?.Invoke();
 }

@@ -85,11 +85,17 @@ public partial class GameManager
         currency.ChangeCurrency(coinsCurrency, -index);
     }
 
-    /// <summary>Asks for a rewarded video for <paramref name="str"/> (the reward id), on devices that may request adverts.</summary>
+    /// <summary>Asks for a rewarded video for <paramref name="str"/> (the reward id), on devices that may request adverts; elsewhere the no-video notice says so.</summary>
     public void WatchAd(string str)
     {
         Constants.whichAd = str;
-        if (!GameHooks.AdCallingAllowed()) return;
+        if (!GameHooks.AdCallingAllowed())
+        {
+            // A machine that may not request adverts still answers the press.
+            GameHooks.ShowNoVideoNotice();
+            return;
+        }
+
         ThirdPartiesCallBakcs.instance?.RewardedAd();
         ThirdPartiesCallBakcs.instance?.LevelsAnalytics(1, ThirdPartiesCallBakcs.LevelStates.rewardedAdWatching, Constants.selectedEpisode);
     }

@@ -60,7 +60,7 @@ public static partial class GameScene
     }
 
     /// <summary>A small cluster of bevelled pieces above the title.</summary>
-    private static void BuildLogo(RectTransform parent, Sprites sprites)
+    internal static void BuildLogo(RectTransform parent, Sprites sprites)
     {
         var logo = UIFactory.Rect(parent, "logo", Vector2.Zero, new Vector2(480, 360));
         SceneLayout.Top(logo, 300);

@@ -117,14 +117,37 @@ public static partial class GameScene
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
+
+        BuildAdverts(engine, managers.transform, pages, sprites);
+    }
+
+    // The receiver of the advert layer's rewards and no-video answers, and the test adverts drawn over
+    // everything, the screens kept clear of the banner. The controller comes from the start-up scene; a game
+    // scene started on its own has none, and every advert button says that no video is available.
+    private static void BuildAdverts(Engine engine, Transform managers, RectTransform pages, Sprites sprites)
+    {
+        new GameObject("PluginCallBacksManager", false, managers).AddComponent<PluginCallBacksManager>().noVideoDialog = NoVideoDialogLayout.Template(sprites);
+        if (AdController.instance is null)
+        {
+            GameSceneLog.NoAdController(engine.LoggerFactory.CreateLogger("GameScene"));
+            return;
+        }
+
+        TestAdOverlayLayout.Build(sprites, pages);
     }
 
     // The reports of the game and of the advert layer. The advert layer's dispatcher outlives the scene, so a
-    // scene built again keeps the first one.
+    // scene built again (or one after the start-up scene) keeps the first one.
     private static void BuildAnalytics(Engine engine, Transform managers)
     {
         new GameObject("ThirdPartiesCallBakcs", false, managers).AddComponent<ThirdPartiesCallBakcs>();
         if (MarlAnalysisManager.Instance is not null && !MarlAnalysisManager.Instance.IsDestroyed) return;
+        BuildAdAnalytics(engine);
+    }
+
+    /// <summary>The advert layer's analytics dispatcher, kept across scene loads, of the type the settings name.</summary>
+    internal static void BuildAdAnalytics(Engine engine)
+    {
         var dispatch = new GameObject("MarlAnalysisManager").AddComponent<MarlAnalysisManager>();
         string setting = engine.Settings.GetString(MarlAnalysisManager.AnalyticsTypeSetting, nameof(MarlAnalysisManager.AnalyticsType.ENGINE));
         dispatch.analyticsType = MarlAnalysisManager.ParseType(setting, out bool known);

@@ -84,12 +84,18 @@ public sealed class PurchasePackPopup : Popup
 
     /// <summary>
     /// Asks for a rewarded advert whose reward is <paramref name="str"/> ("Mode" counts one advert for the pack),
-    /// when the device may show adverts; otherwise nothing happens.
+    /// when the device may show adverts; otherwise the no-video notice says that none can be shown.
     /// </summary>
     public void WatchAd(string str)
     {
         Constants.whichAd = str;
-        if (!GameHooks.AdCallingAllowed()) return;
+        if (!GameHooks.AdCallingAllowed())
+        {
+            // A machine that may not request adverts still answers the press.
+            GameHooks.ShowNoVideoNotice();
+            return;
+        }
+
         var publisher = ThirdPartiesCallBakcs.instance;
         publisher?.RewardedAd();
         publisher?.LevelsAnalytics(1, ThirdPartiesCallBakcs.LevelStates.rewardedAdWatching, Constants.selectedEpisode);

@@ -65,6 +65,7 @@ public static class GameProcess
         psi.ArgumentList.Add(GameDll);
         var list = args.ToList();
         foreach (var a in list) psi.ArgumentList.Add(a);
+        KeepOffline(list);
         if (windowSize is not null && !list.Contains("--window-size"))
         {
             psi.ArgumentList.Add("--window-size");
@@ -77,6 +78,26 @@ public static class GameProcess
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         return new RunningGame(Process.Start(psi)!, Limit);
+    }
+
+    /// <summary>User settings with no probe address: the start-up finds the game offline at once.</summary>
+    public const string OfflineSettings = """{ "network": { "probe_url": "" } }""";
+
+    // A run on a data folder without user settings gets the offline ones, so that no start waits for the
+    // shipped probe's public address (a test of the probe writes its own settings first).
+    private static void KeepOffline(List<string> args)
+    {
+        int at = args.IndexOf("--data-dir");
+        if (at < 0 || at + 1 >= args.Count) return;
+        string file = Path.Combine(args[at + 1], "settings.json");
+        try
+        {
+            if (Directory.Exists(args[at + 1]) && !File.Exists(file)) File.WriteAllText(file, OfflineSettings);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder the game cannot write to either: the run is about that.
+        }
     }
 
     /// <summary>A fresh, writable data folder for one run.</summary>

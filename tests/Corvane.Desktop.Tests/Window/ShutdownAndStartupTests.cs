@@ -115,7 +115,7 @@ public sealed class ShutdownAndStartupTests
         Assert.NotEqual(0, run.ExitCode);
         Assert.StartsWith("Corvane Blocks could not open a window: no display (DISPLAY is not set).", run.Error.Trim(), StringComparison.Ordinal);
         Assert.Single(run.Error.Trim().Split('\n'));
-        // Nothing was started: no save, no preferences, no log.
-        Assert.Empty(Directory.GetFileSystemEntries(data));
+        // Nothing was started: no save, no preferences, no log (only the test's own user settings are there).
+        Assert.Equal([Path.Combine(data, "settings.json")], Directory.GetFileSystemEntries(data));
     }
 }

@@ -124,7 +124,7 @@ public sealed class SceneBuilder
         return this;
     }
 
-    /// <summary>The publisher component, which stands for the analytics and advert layers.</summary>
+    /// <summary>The publisher component, which stands for the analytics and advert layers, and the receiver of the advert layer's answers (its no-video dialog).</summary>
     public SceneBuilder WithPublisher()
     {
         publisher = true;
@@ -221,7 +221,11 @@ public sealed class SceneBuilder
                 scene.Screens = manager;
             }
 
-            if (publisher) game.Add<ThirdPartiesCallBakcs>();
+            if (publisher)
+            {
+                game.Add<ThirdPartiesCallBakcs>();
+                game.Add<PluginCallBacksManager>().noVideoDialog = NoVideoDialogLayout.Template(scene.Sprites);
+            }
             if (controller is not null)
             {
                 var holder = new GameObject("GameManager");

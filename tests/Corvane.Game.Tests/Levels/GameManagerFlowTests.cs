@@ -40,7 +40,8 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Equal([GameEventManager.LevelStartedEventId], scene.SentEvents);
         Assert.Equal(
             [
-                "[ThirdPartiesCallBakcs] OnBecomeActiveAdCalling: advert state OnBecomeActive (advert controller not connected: nothing shown)",
+                "[ThirdPartiesCallBakcs] BannerAd: there is no ad controller (the game was started without its start-up scene); nothing is shown.",
+                "[ThirdPartiesCallBakcs] OnBecomeActiveAdCalling: there is no ad controller (the game was started without its start-up scene); nothing is shown.",
                 "[ThirdPartiesCallBakcs] StageStart5",
             ],
             scene.Reports());

@@ -121,15 +121,17 @@ public sealed class GameManagerHintTests : IDisposable
 
         Manager.WatchAd("Hints");
 
-        Assert.Equal("Hints", Constants.whichAd);
+        // Either way this scene has no video to show (no ad controller), and says so.
+        Assert.Null(Constants.whichAd);
+        Assert.NotNull(scene.Game.Engine.FindWithTag(PluginCallBacksManager.NoAdsAlertTag));
         Assert.Equal(
             adCalling
                 ?
                 [
-                    "[ThirdPartiesCallBakcs] RewardedAd for \"Hints\": advert state OnRewarded (advert controller not connected: nothing shown)",
+                    "[ThirdPartiesCallBakcs] RewardedAd: there is no ad controller (the game was started without its start-up scene); the no-video notice is shown.",
                 ]
                 : [],
-            scene.Reports());
+            scene.Reports().Where(l => !l.Contains("] BannerAd:", StringComparison.Ordinal)));
         Assert.Equal(adCalling, scene.Game.Events().Contains(("mobile_sdk", "RewardedAdWatching", "{\"rewardedAdWatching\":\"2\"}")));
     }
 

@@ -90,12 +90,11 @@ public sealed class MenuPopupsScene : SceneFixture
         Host.Step();
     }
 
-    /// <summary>What the reward of an advert watched with the id "Mode" does, once the advert layer pays it.</summary>
+    /// <summary>The advert layer paying a watched advert with the id "Mode", as its receiver does.</summary>
     public void PayModeReward()
     {
-        string key = Constants.TotalWatchAdsKey(Constants.packIndex);
-        Prefs.SetInt(key, Prefs.GetInt(key) + 1);
-        PurchasePackPopup.instance!.SetData();
+        Constants.whichAd = ThirdPartiesCallBakcs.ModeReward;
+        Game.Engine.FindObjectOfType<PluginCallBacksManager>()!.GaveReward();
         Host.Step();
     }
 

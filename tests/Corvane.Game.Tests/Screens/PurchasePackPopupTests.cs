@@ -34,9 +34,10 @@ public sealed class PurchasePackPopupTests : IDisposable
         Assert.False(Constants.packInfoByWatchAd);
 
         scene.Tap("Canvas/purchase_pack/container/watch_ad_button");
-        Assert.Equal("Mode", Constants.whichAd);
-        Assert.Contains(scene.Lines(), l => l.Contains("RewardedAd for \"Mode\"", StringComparison.Ordinal));
+        // No ad controller in this scene: the request is made and the player is told no video is there.
+        Assert.Contains(scene.Lines(), l => l.Contains("RewardedAd: there is no ad controller", StringComparison.Ordinal));
         Assert.Contains(("mobile_sdk", "RewardedAdWatching", "{\"rewardedAdWatching\":\"2\"}"), scene.Game.Events());
+        Assert.NotNull(scene.Game.Engine.FindWithTag(PluginCallBacksManager.NoAdsAlertTag));
         Assert.Empty(scene.Closes);
 
         scene.PayModeReward();
@@ -52,13 +53,14 @@ public sealed class PurchasePackPopupTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_device_allowing_adverts_the_watch_button_only_notes_the_reward_id()
+    public void Without_the_device_allowing_adverts_the_watch_button_requests_nothing_and_says_no_video_is_there()
     {
         scene.OpenPack(scene.Forest);
         scene.Settle();
         scene.Tap("Canvas/purchase_pack/container/watch_ad_button");
 
-        Assert.Equal("Mode", Constants.whichAd);
+        Assert.Null(Constants.whichAd);
+        Assert.NotNull(scene.Game.Engine.FindWithTag(PluginCallBacksManager.NoAdsAlertTag));
         Assert.DoesNotContain(scene.Lines(), l => l.Contains("RewardedAd", StringComparison.Ordinal));
         Assert.DoesNotContain(scene.Game.Events(), e => e.Name == "RewardedAdWatching");
         Assert.Equal(Corvane.Popup.State.Shown, Popup.state);

@@ -1,0 +1,86 @@
+using Corvane;
+using Corvane.Platform;
+
+/// <summary>
+/// The game's receiver of the ad controller's events, while enabled: a watched rewarded video gives its reward
+/// (by the id in <see cref="Constants.whichAd"/>), a video that cannot be shown opens the no-video dialog (one
+/// at a time), the next-scene event loads the next scene, and a review request opens the rating dialog.
+/// </summary>
+public sealed class PluginCallBacksManager : Component
+{
+    /// <summary>The tag of the no-video dialog, which keeps it to one open dialog.</summary>
+    public const string NoAdsAlertTag = "NoAdsAlert";
+
+    /// <summary>The resource name of the rating dialog.</summary>
+    public const string RateDialogResource = "NativeAndroidRateDialogMenu";
+
+    /// <summary>What a review request logs while the rating dialog is not built.</summary>
+    public const string ReviewDialogLine = "[PluginCallBacksManager] promptReviewDialog: the rating dialog is not part of the game yet; nothing is shown";
+
+    /// <summary>Template of the dialog that tells the player no video is available; it carries the tag "NoAdsAlert".</summary>
+    public Template? noVideoDialog;
+
+    private AdController.rewardedVideoWatched? onReward;
+    private AdController.noRewardedVideo? onNoVideo;
+    private AdController.LoadNextScene? onLoad;
+    private AdController.reviewDialog? onReview;
+
+    protected override void OnEnable()
+    {
+        onReward ??= GaveReward;
+        onNoVideo ??= NoRewardedVideo;
+        onLoad ??= LoadScene;
+        onReview ??= promptReviewDialog;
+        AdController.gaveRewardMethod += onReward;
+        AdController.noRewardedVideoMethod += onNoVideo;
+        AdController.loadNextScene += onLoad;
+        AdController.reviewDialogMethod += onReview;
+    }
+
+    protected override void OnDisable()
+    {
+        if (onReward is null) return;
+        AdController.gaveRewardMethod -= onReward;
+        AdController.noRewardedVideoMethod -= onNoVideo;
+        AdController.loadNextScene -= onLoad;
+        AdController.reviewDialogMethod -= onReview;
+    }
+
+    /// <summary>Gives the reward the watched video was for, then forgets the id.</summary>
+    public void GaveReward()
+    {
+        if (ThirdPartiesCallBakcs.instance is { } publisher) publisher.GaveRewardToUser();
+        else if (Constants.whichAd is { } id) AdsLog.RewardDropped(Logger, id, "no game scene is loaded to give it");
+        Constants.whichAd = null;
+    }
+
+    /// <summary>Forgets the id and opens the no-video dialog unless one is open.</summary>
+    public void NoRewardedVideo()
+    {
+        Constants.whichAd = null;
+        if (Engine.FindWithTag(NoAdsAlertTag) is not null || noVideoDialog is null) return;
+        var dialog = noVideoDialog.Instantiate(null);
+        dialog.tag = NoAdsAlertTag;
+    }
+
+    /// <summary>Starts loading the scene after the active one.</summary>
+    public void LoadScene() => NextScene.Load(this);
+
+    /// <summary>Opens the rating dialog while the player has not rated, and hides the native banner.</summary>
+    public void promptReviewDialog()
+    {
+        if (!AdConstants.shouldDisplayRateMenu()) return;
+        AdsLog.Say(Logger, "Rate event called");
+        if (Engine.Resources.Load(RateDialogResource) is { } dialog)
+        {
+            var made = dialog.Instantiate(null);
+            made.name = RateDialogResource + "(Clone)";
+        }
+        else
+        {
+            AdsLog.Say(Logger, ReviewDialogLine);
+        }
+
+        AdController.instance?.hideNativeBannerAd();
+    }
+}
