@@ -6,6 +6,10 @@ using Corvane.Platform;
 /// (by the id in <see cref="Constants.whichAd"/>), a video that cannot be shown opens the no-video dialog (one
 /// at a time), the next-scene event loads the next scene, and a review request opens the rating dialog.
 /// </summary>
+/// <remarks>
+/// A rewarded video that was there but failed to show opens the no-video dialog too, so that a press on a
+/// watch button never goes unanswered.
+/// </remarks>
 public sealed class PluginCallBacksManager : Component
 {
     /// <summary>The tag of the no-video dialog, which keeps it to one open dialog.</summary>
@@ -24,6 +28,7 @@ public sealed class PluginCallBacksManager : Component
     private AdController.noRewardedVideo? onNoVideo;
     private AdController.LoadNextScene? onLoad;
     private AdController.reviewDialog? onReview;
+    private AdController.rewardedAdShowingFailed? onShowFailed;
 
     protected override void OnEnable()
     {
@@ -31,10 +36,12 @@ public sealed class PluginCallBacksManager : Component
         onNoVideo ??= NoRewardedVideo;
         onLoad ??= LoadScene;
         onReview ??= promptReviewDialog;
+        onShowFailed ??= NoRewardedVideo;
         AdController.gaveRewardMethod += onReward;
         AdController.noRewardedVideoMethod += onNoVideo;
         AdController.loadNextScene += onLoad;
         AdController.reviewDialogMethod += onReview;
+        AdController.rewardedAdShowingFailedMethod += onShowFailed;
     }
 
     protected override void OnDisable()
@@ -44,6 +51,7 @@ public sealed class PluginCallBacksManager : Component
         AdController.noRewardedVideoMethod -= onNoVideo;
         AdController.loadNextScene -= onLoad;
         AdController.reviewDialogMethod -= onReview;
+        AdController.rewardedAdShowingFailedMethod -= onShowFailed;
     }
 
     /// <summary>Gives the reward the watched video was for, then forgets the id.</summary>

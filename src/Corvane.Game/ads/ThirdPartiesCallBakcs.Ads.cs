@@ -122,7 +122,8 @@ public sealed partial class ThirdPartiesCallBakcs
     /// <summary>"UnlockNextLevel": the next level of the open level list unlocked.</summary>
     public void RewardedAdCompleted5()
     {
-        if (Engine.FindObjectOfType<LevelListScreen>() is { } list)
+        // A hidden screen stays active: the list counts as open while it is the screen shown.
+        if (Engine.FindObjectOfType<LevelListScreen>() is { } list && ScreenManager.Instance?.CurrentScreenId == list.id)
         {
             list.GaveRewardToUser_UnlockNextLevel();
             Given(UnlockNextLevelReward);

@@ -12,7 +12,8 @@ namespace Corvane.Game.Tests.Ads;
 /// The game as the window starts it: the start-up scene first (device checks, the connectivity probe, the ad
 /// controller), which loads the game scene. The test network answers at once and its videos last
 /// <see cref="VideoSeconds"/>; cool-downs are off. The probe is the engine's real HTTP probe when an address
-/// is given, else one that answers at once (online or not).
+/// is given, else one that answers at once (online or not). <c>rewarded</c> adds members to the rewarded
+/// video's script (for example <c>, "fill_percent": 0</c>).
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
@@ -21,7 +22,7 @@ internal sealed class StartedGame : IDisposable
 
     private readonly HttpProbe? realProbe;
 
-    public StartedGame(bool online = true, string? probeUrl = null, int probeTimeoutSeconds = 1, string? extraAds = null)
+    public StartedGame(bool online = true, string? probeUrl = null, int probeTimeoutSeconds = 1, string rewarded = "")
     {
         Game = new GameTestHost();
         Game.Host.FrameSeconds = Frame;
@@ -35,7 +36,7 @@ internal sealed class StartedGame : IDisposable
                 "banner": { "latency_ms": 0 }, "adaptive_banner": { "latency_ms": 0 }, "native_banner": { "latency_ms": 0 },
                 "static_interstitial": { "latency_ms": 0, "close_after_ms": 500 },
                 "video_interstitial": { "latency_ms": 0, "close_after_ms": 500, "video_ms": 500 },
-                "rewarded": { "latency_ms": 0, "close_after_ms": 0, "video_ms": {{(int)(VideoSeconds * 1000)}} }{{extraAds}}
+                "rewarded": { "latency_ms": 0, "close_after_ms": 0, "video_ms": {{(int)(VideoSeconds * 1000)}}{{rewarded}} }
               }
             }
             """);
