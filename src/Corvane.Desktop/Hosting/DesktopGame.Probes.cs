@@ -19,6 +19,10 @@ public sealed partial class DesktopGame
                 // Every frame of the count is drawn, so the renderer is measured even on an unchanged screen.
                 allocFramesPending = step.A;
                 break;
+            case InputScript.Verb.Shot:
+                string folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot ?? Path.Combine(".", "screenshot.png")))!;
+                pendingShot = Path.Combine(folder, step.Name + ".png");
+                break;
         }
     }
 
@@ -38,7 +42,20 @@ public sealed partial class DesktopGame
     private void TakeScreenshot()
     {
         screenshotDue = false;
-        string path = Path.GetFullPath(options.Screenshot!);
+        if (!WritePicture(Path.GetFullPath(options.Screenshot!))) ExitCode = 1;
+        Exit();
+    }
+
+    // A script's picture in the middle of play: the game goes on, and a failure is only logged.
+    private void TakeScriptShot()
+    {
+        string path = pendingShot!;
+        pendingShot = null;
+        WritePicture(path);
+    }
+
+    private bool WritePicture(string path)
+    {
         try
         {
             var pp = GraphicsDevice.PresentationParameters;
@@ -56,12 +73,12 @@ public sealed partial class DesktopGame
             }
             File.Move(temp, path, overwrite: true);
             DesktopLog.ScreenshotWritten(logger, path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             DesktopLog.ScreenshotFailed(logger, path, ex.Message);
-            ExitCode = 1;
+            return false;
         }
-        Exit();
     }
 }

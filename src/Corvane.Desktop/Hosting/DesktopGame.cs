@@ -52,6 +52,7 @@ public sealed partial class DesktopGame : Game
     private double nextTouchCheck = 1;
     private double playTime;
     private bool screenshotDue;
+    private string? pendingShot;
     private int allocFramesPending;
     private int allocFramesLeft;
     private int allocFrames;
@@ -216,7 +217,7 @@ public sealed partial class DesktopGame : Game
         if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;
         bool minimised = Window.ClientBounds.Width <= 0 || Window.ClientBounds.Height <= 0;
         bool changed = engine.DrawList.Version != drawnVersion;
-        if (minimised || (!changed && !forceDraw && !screenshotDue && allocFramesLeft == 0)) SuppressDraw();
+        if (minimised || (!changed && !forceDraw && !screenshotDue && pendingShot is null && allocFramesLeft == 0)) SuppressDraw();
     }
 
     private void PollInput()
@@ -306,6 +307,7 @@ public sealed partial class DesktopGame : Game
             if (--allocFramesLeft == 0)
                 DesktopLog.ScriptReport(logger, $"allocated {allocBytes} bytes in {allocFrames} frames (draw calls {DrawCalls})");
         }
+        if (pendingShot is not null) TakeScriptShot();
         if (screenshotDue) TakeScreenshot();
     }
 

@@ -18,6 +18,7 @@ namespace Corvane.Desktop.Input;
 /// 0.9 key Escape down   # an engine key name
 /// 1.0 tone              # play a short tone through the audio device
 /// 1.0 alloc 120         # count bytes allocated by the frame loop over 120 drawn frames
+/// 1.2 shot board        # write board.png beside the --screenshot file and play on
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -31,10 +32,10 @@ public sealed class InputScript
     private InputScript(List<Step> steps) => this.steps = steps;
 
     /// <summary>What a step does.</summary>
-    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, Tone, Alloc }
+    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, Tone, Alloc, Shot }
 
-    /// <summary>One timed step.</summary>
-    public readonly record struct Step(double Time, Verb Verb, int A, int B, Keys Key);
+    /// <summary>One timed step; <see cref="Name"/> is the picture's name of a shot.</summary>
+    public readonly record struct Step(double Time, Verb Verb, int A, int B, Keys Key, string? Name = null);
 
     public IReadOnlyList<Step> Steps => steps;
 
@@ -103,16 +104,23 @@ public sealed class InputScript
             case "alloc" when p.Length == 3 && Int(p[2], out int frames) && frames > 0:
                 step = new Step(t, Verb.Alloc, frames, 0, default);
                 return true;
+            // A plain name only: the picture always goes into the folder of the --screenshot file.
+            case "shot" when p.Length == 3 && IsPlainName(p[2]):
+                step = new Step(t, Verb.Shot, 0, 0, default, p[2]);
+                return true;
             default:
-                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, tone, alloc FRAMES)";
+                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, tone, alloc FRAMES, shot NAME)";
                 return false;
         }
     }
 
+    private static bool IsPlainName(string name) =>
+        name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
     private static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 
     /// <summary>
-    /// Applies the device steps due by <paramref name="time"/>; the first probe step due (tone, alloc) is
+    /// Applies the device steps due by <paramref name="time"/>; the first probe step due (tone, alloc, shot) is
     /// returned for the host to carry out, and later steps wait for the next call.
     /// </summary>
     public Step? Advance(double time)
