@@ -5,7 +5,8 @@ namespace Corvane.Benchmarks;
 
 /// <summary>
 /// The real-window benchmarks, run under a display (xvfb-run -a): "startup" compares the time from process
-/// start to the first presented frame of the game and of an empty MonoGame window; "idle" compares the CPU
+/// start to the first presented frame of the game and of an empty MonoGame window, and reports when the game's
+/// home screen follows its start-up screen; "idle" compares the CPU
 /// time both use over ten seconds of showing an unchanged screen. Both programs are built in this
 /// benchmark's configuration and run as separate processes, alternately.
 /// </summary>
@@ -28,23 +29,30 @@ public static partial class DesktopHarnesses
     {
         int runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) ? n : 5;
         var targets = DesktopTargets.Locate();
-        Console.WriteLine($"start-up: {runs} runs each, alternately, {targets.Configuration} build; time from process start to the first presented frame");
+        Console.WriteLine($"start-up: {runs} runs each, alternately, {targets.Configuration} build; time from process start to the first presented frame "
+            + "(the game's start-up screen) and to the game's first frame after it (home)");
         string dataDir = DesktopTargets.TempFolder();
+        string[] gameArgs = ["--exit-after-first-frame", "--window-size", "540x960", "--data-dir", dataDir];
         // The game opens at the empty window's size, whatever the screen (its own rule would pick a size by the screen).
         // One unmeasured run of each warms the disk cache and the X server.
-        FirstFrame(targets.Game, ["--exit-after-first-frame", "--window-size", "540x960", "--data-dir", dataDir]);
-        FirstFrame(targets.Empty, ["--exit-after-first-frame"]);
+        Frames(targets.Game, gameArgs);
+        Frames(targets.Empty, ["--exit-after-first-frame"]);
         var game = new List<double>();
+        var home = new List<double>();
         var empty = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            game.Add(FirstFrame(targets.Game, ["--exit-after-first-frame", "--window-size", "540x960", "--data-dir", dataDir]));
-            empty.Add(FirstFrame(targets.Empty, ["--exit-after-first-frame"]));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {i + 1}: game {game[^1],7:F0} ms   empty window {empty[^1],7:F0} ms"));
+            var (first, homeAt) = Frames(targets.Game, gameArgs);
+            game.Add(first);
+            home.Add(homeAt);
+            empty.Add(Frames(targets.Empty, ["--exit-after-first-frame"]).first);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {i + 1}: game {game[^1],7:F0} ms (home {home[^1],7:F0} ms)   empty window {empty[^1],7:F0} ms"));
         }
-        double g = Median(game), e = Median(empty);
+        double g = Median(game), h = Median(home), e = Median(empty);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median: game {g:F0} ms, empty window {e:F0} ms, ratio {g / e:F2} (target 1.25 or less)"));
+            $"median: game {g:F0} ms (worst {game.Max():F0}, spread {game.Max() - game.Min():F0}), empty window {e:F0} ms (worst {empty.Max():F0}, spread {empty.Max() - empty.Min():F0}), ratio {g / e:F2} (target 1.25 or less)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"home: median {h:F0} ms (worst {home.Max():F0}, spread {home.Max() - home.Min():F0}); the start-up scene holds it a second after the ad controller is made"));
         return 0;
     }
 
@@ -65,20 +73,24 @@ public static partial class DesktopHarnesses
         return 0;
     }
 
-    /// <summary>Milliseconds from starting the process to reading its first-frame line.</summary>
-    private static double FirstFrame(string dll, string[] args)
+    /// <summary>
+    /// Milliseconds from starting the process to reading its first-frame line, and to its home-frame line (the
+    /// first frame after the start-up screen; the first frame again for a program without one).
+    /// </summary>
+    private static (double first, double home) Frames(string dll, string[] args)
     {
         var sw = Stopwatch.StartNew();
         using var p = DesktopTargets.Start(dll, args);
-        double at = -1;
+        double at = -1, home = -1;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
             if (at < 0 && line.StartsWith("first-frame", StringComparison.Ordinal)) at = sw.Elapsed.TotalMilliseconds;
+            if (home < 0 && line.StartsWith("home-frame", StringComparison.Ordinal)) home = sw.Elapsed.TotalMilliseconds;
         }
         if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
         if (at < 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} exited ({p.ExitCode}) without drawing a frame: {p.StandardError.ReadToEnd()}");
-        return at;
+        return (at, home < 0 ? at : home);
     }
 
     /// <summary>CPU seconds the process used over a window of time, after it has settled.</summary>

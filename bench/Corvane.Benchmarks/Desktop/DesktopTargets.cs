@@ -40,10 +40,15 @@ public sealed record DesktopTargets(string Game, string Empty, string Configurat
         return Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + dll);
     }
 
+    /// <summary>
+    /// A fresh data folder whose user settings leave the probe address empty: the start-up finds the game
+    /// offline at once, so no run waits on the network.
+    /// </summary>
     public static string TempFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "corvane-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "network": { "probe_url": "" } }""");
         return dir;
     }
 

@@ -63,6 +63,7 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
+        if (EscapeCloses.CloseTop()) return;
         if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup()) return;
         if (CurrentScreenId != homeScreenId)
         {

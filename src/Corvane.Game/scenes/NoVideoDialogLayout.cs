@@ -5,7 +5,7 @@ namespace Corvane.Blocks;
 
 /// <summary>
 /// The dialog that tells the player no video can be shown: a card over a dimmed window on a canvas of its own,
-/// above the game's popups and below the test adverts; OK closes it.
+/// above the game's popups and below the test adverts; OK or Esc closes it.
 /// </summary>
 public static class NoVideoDialogLayout
 {
@@ -22,6 +22,7 @@ public static class NoVideoDialogLayout
             var canvas = UIFactory.Canvas(Name, SortingOrder);
             var root = canvas.gameObject;
             root.tag = PluginCallBacksManager.NoAdsAlertTag;
+            root.AddComponent<EscapeCloses>();
             Theme.MessageCard(canvas.transform, "no_video_dialog", sprites, Title, Message, "OK", Theme.Info, () => Component.Destroy(root), Theme.Info, StandardSprites.IconPlay);
             return root;
         });

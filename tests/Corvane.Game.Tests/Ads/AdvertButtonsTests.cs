@@ -82,6 +82,31 @@ public sealed class AdvertButtonsTests
         Assert.False(game.Player.Manager.IsLevelLocked((LevelData)game.Player.Node(6).Data!));
     }
 
+    [Fact]
+    public void The_banner_shows_after_a_claimed_result_keeps_the_board_clear_and_hides_for_the_next_result()
+    {
+        using var game = new StartedGame().Home();
+        game.SkipWelcome();
+        var overlay = game.Game.Engine.FindObjectOfType<TestAdOverlay>()!;
+        bool BannerShown() => game.Network.Banners.Any(b => b.IsVisible);
+        game.Player.OpenLevel(0, 1);
+
+        game.Player.Solve();
+        game.Game.Host.StepSeconds(2f);
+        game.Player.TapAndSettle(game.Game.Host.Find("claim_button"), 1.7f);
+        if (game.Network.Presented is not null) game.WatchAndClose(1f);
+        game.Game.Host.StepSeconds(1f);
+        Assert.True(BannerShown());
+        Assert.True(overlay.ReservedBottom > 0);
+        var pages = game.Game.Host.Find("Canvas/Screens").GetComponent<Corvane.Platform.RectTransform>()!;
+        Assert.Equal(overlay.ReservedBottom, pages.offsetMin.Y, 1);
+
+        game.Player.Solve();
+        game.Game.Host.StepSeconds(2f);
+        Assert.NotNull(game.Game.Engine.Find("level_complete"));
+        Assert.False(BannerShown());
+    }
+
     public static TheoryData<string, bool, string> NoVideo => new()
     {
         { "offline", false, "" },
@@ -109,6 +134,12 @@ public sealed class AdvertButtonsTests
 
         OpenHintPanel(game);
         Press("hints", game.Game.Host.Find(HintWatch));
+        // Esc closes the dialog, not what is under it.
+        game.Player.TapAndSettle(game.Game.Host.Find(HintWatch), 0.3f);
+        game.Game.Host.PressKey(Corvane.Platform.Key.Escape);
+        game.Game.Host.Step();
+        Assert.Null(game.NoVideoDialog);
+        Assert.Equal("game", ScreenManager.Instance!.CurrentScreenId);
         game.Player.Tap("hint_panel/card/close_button");
         int hints = Hints(game);
 
