@@ -22,6 +22,9 @@ public sealed class FrameworkDemo : Component
     public CurrencyManager? currency;
     public SoundManager? sound;
     public PopupManager? popups;
+
+    /// <summary>The daily-reward window of the developers' page.</summary>
+    public Ostrel.DailyRewardsInterface? dailyRewards;
     public Text? stackText;
     public Text? coinStatus;
     public Toggle? musicToggle;
@@ -63,6 +66,9 @@ public sealed class FrameworkDemo : Component
     public void Home() => screens?.Home();
 
     public void ShowPopup(string popupId) => popups?.Show(popupId);
+
+    /// <summary>Opens the daily-reward window with its test controls.</summary>
+    public void OpenDailyRewards() => dailyRewards?.Open();
 
     public void GiveCoins()
     {

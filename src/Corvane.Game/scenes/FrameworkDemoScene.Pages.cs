@@ -13,6 +13,9 @@ public static partial class FrameworkDemoScene
     /// <summary>Where the home screen's first button sits: its centre this far below the top of the screens.</summary>
     public const float MenuTop = 300f;
 
+    /// <summary>The distance between two entries of the home page's menu.</summary>
+    public const float MenuStep = 160f;
+
     /// <summary>The transition pages' coloured card: its centre this far below the top of the screens, and its size.</summary>
     public const float HeroTop = 480f;
 
@@ -32,11 +35,12 @@ public static partial class FrameworkDemoScene
             ("open_anim", "UI animation", StandardSprites.IconWheel, () => demo.Open(AnimationsId)),
             ("open_list", "Recycled list", StandardSprites.IconCrown, () => demo.Open(ListId)),
             ("open_ads", "Adverts", StandardSprites.IconPlay, () => demo.Open(AdsId)),
+            ("open_daily", "Daily rewards", StandardSprites.IconGift, () => demo.OpenDailyRewards()),
         ];
         for (int i = 0; i < entries.Length; i++)
         {
             var (name, label, icon, click) = entries[i];
-            var button = Button(t, name, sprites, label, Palette[i], MenuTop + i * 172, 0, WideButton, click, 52);
+            var button = Button(t, name, sprites, label, Palette[i % Palette.Length], MenuTop + i * MenuStep, 0, WideButton, click, 52);
             var badge = UIFactory.Image(button.transform, "icon_bg", sprites.Circle, new Color(1, 1, 1, 0.25f), new Vector2(-340, 0), new Vector2(104, 104));
             badge.raycastTarget = false;
             UIFactory.Image(badge.transform, "icon", sprites[icon], Color.white, Vector2.Zero, new Vector2(72, 72)).raycastTarget = false;

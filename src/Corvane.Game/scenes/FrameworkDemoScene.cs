@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Blocks;
 using Corvane.Platform;
 using Corvane.Platform.Animation;
 using Corvane.Platform.Rendering;
@@ -97,6 +98,11 @@ public static partial class FrameworkDemoScene
         demo.popups = popups;
         popups.popupInfos.Add(new PopupInfo { popupId = ZoomPopupId, popup = BuildZoomPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites, currency) });
+
+        // The daily-reward window with its test controls, opened from the home page only.
+        demo.dailyRewards = DailyRewardsLayout.Build(root, sprites, testControls: true);
+        demo.dailyRewards.openWhenDue = false;
+        demo.dailyRewards.dailyRewards!.keepOpen = true;
 
         // Until the start-up scene makes the advert layer, this scene makes its own; the test adverts are drawn
         // over everything and the pages keep room for a banner.

@@ -39,6 +39,12 @@ public static partial class GameScene
         SceneLayout.Icon(settings.transform, "icon", sprites[StandardSprites.IconSettings], Vector2.Zero, new Vector2(84, 84));
         settings.gameObject.AddComponent<Button>().onClick.AddListener(() => PopupManager.Instance?.Show(MenuPopupsLayout.SettingsId));
 
+        // The daily-reward calendar, opened again at any time.
+        var calendar = UIFactory.Image(rt, "daily_rewards_button", sprites.Circle, Accent, Vector2.Zero, new Vector2(130, 130));
+        SceneLayout.Top(calendar, 90, 430);
+        SceneLayout.Icon(calendar.transform, "icon", sprites[StandardSprites.IconGift], Vector2.Zero, new Vector2(84, 84));
+        refs.dailyRewardsButton = calendar.gameObject.AddComponent<Button>();
+
         BuildTutorialPrompt(rt, sprites, refs);
         return screen;
     }

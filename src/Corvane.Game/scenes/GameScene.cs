@@ -92,6 +92,9 @@ public static partial class GameScene
         AddScreen(screenList, BuildGame(pages, sprites, refs));
         BuildTopBar(root, sprites, refs);
         BuildPanels(root, sprites, refs);
+        var daily = DailyRewardsLayout.Build(root, sprites);
+        daily.dailyPuzzleTimeText = refs.dailyPuzzleButton?.GetComponentInChildren<Text>(includeInactive: true);
+        refs.dailyRewardsButton?.onClick.AddListener(daily.Open);
         // The piece in hand passes over the screens, the top bar and the panels; popups still cover it.
         refs.gameScreen!.gameArea!.dragLayer = UIFactory.Stretched(root, "hand_layer");
 

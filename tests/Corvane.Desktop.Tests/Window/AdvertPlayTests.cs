@@ -96,6 +96,7 @@ public sealed class AdvertPlayTests
         using var host = new HeadlessHost(PlayRoute.Width, PlayRoute.Height);
         var engine = host.Engine;
         engine.Application.persistentDataPath = GameProcess.TempDataDir();
+        PlayRoute.ClaimDailyRewardNow(engine);
         string shipped = File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "src", "Corvane.Desktop", "settings.json"));
         engine.Settings = GameSettings.Parse(shipped, "{ \"network\": { \"probe_url\": \"http://probe.test/\" }, " + UserAds + " }");
         engine.HttpProbe = new Online();

@@ -168,7 +168,8 @@ public sealed partial class DesktopConventionTests
         {
             var g = display.Geometry(display.GameWindow());
             pointer.Origin = (g.X, g.Y);
-            Thread.Sleep(1200);
+            game.WaitForHome();
+            Thread.Sleep(300);
             steps(pointer);
         }
         finally

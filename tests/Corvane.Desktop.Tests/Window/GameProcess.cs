@@ -83,16 +83,26 @@ public static class GameProcess
     /// <summary>User settings with no probe address: the start-up finds the game offline at once.</summary>
     public const string OfflineSettings = """{ "network": { "probe_url": "" } }""";
 
+    /// <summary>Preferences of a player whose daily reward was claimed a moment ago, so that the game opens on the home screen.</summary>
+    public static string ClaimedTodayPreferences() =>
+        "{ \"format\": 1, \"ints\": { \"LastReward\": 1 }, \"strings\": { \"LastRewardTime\": \""
+        + Corvane.Platform.Services.SystemClock.Instance.Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\" } }";
+
     // A run on a data folder without user settings gets the offline ones, so that no start waits for the
-    // shipped probe's public address (a test of the probe writes its own settings first).
+    // shipped probe's public address (a test of the probe writes its own settings first); without
+    // preferences it gets a daily reward claimed a moment ago, so that the daily-reward window stays shut (a
+    // test of the calendar writes its own preferences first).
     private static void KeepOffline(List<string> args)
     {
         int at = args.IndexOf("--data-dir");
         if (at < 0 || at + 1 >= args.Count) return;
         string file = Path.Combine(args[at + 1], "settings.json");
+        string prefs = Path.Combine(args[at + 1], "prefs.json");
         try
         {
-            if (Directory.Exists(args[at + 1]) && !File.Exists(file)) File.WriteAllText(file, OfflineSettings);
+            if (!Directory.Exists(args[at + 1])) return;
+            if (!File.Exists(file)) File.WriteAllText(file, OfflineSettings);
+            if (!File.Exists(prefs)) File.WriteAllText(prefs, ClaimedTodayPreferences());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -119,17 +129,46 @@ public static class GameProcess
 /// <summary>A game started by <see cref="GameProcess.Launch"/>, its output read as it comes.</summary>
 public sealed class RunningGame
 {
+    /// <summary>What the game logs when its first frame after the start-up screen is drawn.</summary>
+    public const string HomeFrameLine = "The game's first frame after the start-up screen drawn";
+
     private readonly Process process;
     private readonly TimeSpan limit;
-    private readonly Task<string> stdout;
-    private readonly Task<string> stderr;
+    private readonly System.Text.StringBuilder stdout = new();
+    private readonly System.Text.StringBuilder stderr = new();
+    private readonly Task readingOut;
+    private readonly Task readingErr;
 
     internal RunningGame(Process process, TimeSpan limit)
     {
         this.process = process;
         this.limit = limit;
-        stdout = process.StandardOutput.ReadToEndAsync();
-        stderr = process.StandardError.ReadToEndAsync();
+        readingOut = Pump(process.StandardOutput, stdout);
+        readingErr = Pump(process.StandardError, stderr);
+    }
+
+    /// <summary>Waits until the game's output holds <paramref name="text"/> (at most <paramref name="within"/>); false when it did not come.</summary>
+    public bool WaitForOutput(string text, TimeSpan within)
+    {
+        var until = Stopwatch.StartNew();
+        while (until.Elapsed < within)
+        {
+            lock (stdout)
+            {
+                if (stdout.ToString().Contains(text, StringComparison.Ordinal)) return true;
+            }
+
+            if (process.HasExited) return false;
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    /// <summary>Waits for the home screen's first frame: the start-up screen is over and input reaches the game.</summary>
+    public void WaitForHome()
+    {
+        if (!WaitForOutput(HomeFrameLine, limit)) throw new TimeoutException("The game did not reach its home screen. Output so far: " + Text(stdout) + Text(stderr));
     }
 
     /// <summary>Waits for the game to end (it is killed after the time limit) and returns what it printed.</summary>
@@ -140,11 +179,27 @@ public sealed class RunningGame
             if (!process.WaitForExit(limit))
             {
                 process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The game did not exit within {limit.TotalSeconds} s. Output so far: {stdout.Result}{stderr.Result}");
+                throw new TimeoutException($"The game did not exit within {limit.TotalSeconds} s. Output so far: {Text(stdout)}{Text(stderr)}");
             }
 
             process.WaitForExit();
-            return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+            Task.WaitAll(readingOut, readingErr);
+            return new GameRun(process.ExitCode, Text(stdout), Text(stderr));
+        }
+    }
+
+    private static string Text(System.Text.StringBuilder builder)
+    {
+        lock (builder) return builder.ToString();
+    }
+
+    private static async Task Pump(StreamReader reader, System.Text.StringBuilder into)
+    {
+        var buffer = new char[4096];
+        int read;
+        while ((read = await reader.ReadAsync(buffer.AsMemory()).ConfigureAwait(false)) > 0)
+        {
+            lock (into) into.Append(buffer, 0, read);
         }
     }
 }

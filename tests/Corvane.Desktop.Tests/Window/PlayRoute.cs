@@ -75,10 +75,18 @@ internal static class PlayRoute
         GameStatics.ResetAll();
         var host = new HeadlessHost(Width, Height);
         host.Engine.Application.persistentDataPath = data;
+        ClaimDailyRewardNow(host.Engine);
         GameScene.Register(host.Engine);
         host.LoadScene(GameScene.SceneName);
         host.Step(2);
         return host;
+    }
+
+    /// <summary>A daily reward claimed at the engine clock's present moment, as the window runs start: the home screen opens without the calendar.</summary>
+    public static void ClaimDailyRewardNow(Corvane.Platform.Engine engine)
+    {
+        engine.Preferences.SetString(Ostrel.DailyRewards.LAST_REWARD_TIME, engine.Clock.Now.ToString(Ostrel.DailyRewards.FMT, CultureInfo.InvariantCulture));
+        engine.Preferences.SetInt(Ostrel.DailyRewards.LAST_REWARD, 1);
     }
 
     /// <summary>A click of the left button at <paramref name="at"/> as script lines from <paramref name="t"/>, which ends past the release.</summary>

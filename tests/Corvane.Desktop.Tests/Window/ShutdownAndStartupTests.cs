@@ -115,7 +115,8 @@ public sealed class ShutdownAndStartupTests
         Assert.NotEqual(0, run.ExitCode);
         Assert.StartsWith("Corvane Blocks could not open a window: no display (DISPLAY is not set).", run.Error.Trim(), StringComparison.Ordinal);
         Assert.Single(run.Error.Trim().Split('\n'));
-        // Nothing was started: no save, no preferences, no log (only the test's own user settings are there).
-        Assert.Equal([Path.Combine(data, "settings.json")], Directory.GetFileSystemEntries(data));
+        // Nothing was started: no save, no log, nothing written (only the test's own settings and preferences are there).
+        Assert.Equal([Path.Combine(data, "prefs.json"), Path.Combine(data, "settings.json")], Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(Constants.TotalHints, File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class TestAdvertTests
 
     private static (int X, int Y) Px(Vector2 canvas) => ((int)(canvas.X * Scale), (int)(canvas.Y * Scale));
 
-    private static (int X, int Y) AdvertsButton => Px(new Vector2(540, FrameworkDemoScene.TopBarHeight + FrameworkDemoScene.MenuTop + 7 * 172));
+    private static (int X, int Y) AdvertsButton => Px(new Vector2(540, FrameworkDemoScene.TopBarHeight + FrameworkDemoScene.MenuTop + 7 * FrameworkDemoScene.MenuStep));
 
     private static (int X, int Y) CloseButton => Px(new Vector2(540, 960 - TestAdOverlayLayout.CardSize.Y / 2 + 1060));
 

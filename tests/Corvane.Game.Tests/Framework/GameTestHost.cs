@@ -17,7 +17,13 @@ public sealed class GameTestHost : IDisposable
     private readonly ILoggerFactory loggerFactory;
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null)
+    /// <param name="dataFolder">The run's data folder; a fresh one when null.</param>
+    /// <param name="dailyRewardDue">
+    /// False (the default) seeds a daily reward claimed at the clock's present moment, so that the game's
+    /// scenes start on the home screen rather than under the daily-reward window; true leaves the calendar as
+    /// a new player finds it.
+    /// </param>
+    public GameTestHost(string? dataFolder = null, bool dailyRewardDue = false)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-game-tests-" + Guid.NewGuid().ToString("N"));
@@ -32,6 +38,15 @@ public sealed class GameTestHost : IDisposable
         EventLog = new AnalyticsEventLog(Path.Combine(DataFolder, "logs"), Engine.Clock.UtcNow, Engine.Clock, analytics);
         Engine.Analytics = new LocalAnalyticsService(EventLog, analytics);
         Engine.MobileAnalytics = new LocalMobileAnalytics(EventLog, analytics);
+        if (!dailyRewardDue) ClaimDailyRewardNow(Engine);
+    }
+
+    /// <summary>Stores a daily reward (day 1) claimed at the engine clock's present moment: none is due for a day.</summary>
+    public static void ClaimDailyRewardNow(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Preferences.SetString(Ostrel.DailyRewards.LAST_REWARD_TIME, engine.Clock.Now.ToString(Ostrel.DailyRewards.FMT, System.Globalization.CultureInfo.InvariantCulture));
+        engine.Preferences.SetInt(Ostrel.DailyRewards.LAST_REWARD, 1);
     }
 
     /// <summary>The run's analytics event log, in the data folder's logs folder as the desktop keeps it.</summary>
