@@ -85,7 +85,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
             return;
         }
 
-        if (!DateTime.TryParseExact(stored, FMT, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out lastRewardTime))
+        if (!TryParseTime(stored, out lastRewardTime))
         {
             // Day 1 is due, as for a player who never claimed; the key is written afresh at the next claim.
             DailyRewardsLog.BadStored(Logger, LAST_REWARD_TIME, stored, "day 1 is due");
@@ -229,10 +229,16 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     {
         string text = Engine.Preferences.GetString(DailyPuzzleGrantTime);
         if (string.IsNullOrEmpty(text)) return null;
-        if (DateTime.TryParseExact(text, FMT, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)) return at;
+        if (TryParseTime(text, out var at)) return at;
         DailyRewardsLog.BadStored(Logger, DailyPuzzleGrantTime, text, "the puzzle of this reward day counts as not given");
         return null;
     }
+
+    // The stored times are written in the round-trip format; another ISO 8601 time (a file edited by hand) is
+    // read as well.
+    private static bool TryParseTime(string text, out DateTime at) =>
+        DateTime.TryParseExact(text, FMT, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out at)
+        || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out at);
 
     private void Credit(Reward reward, int day)
     {
