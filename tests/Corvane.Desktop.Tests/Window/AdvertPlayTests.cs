@@ -92,22 +92,10 @@ public sealed class AdvertPlayTests
     /// <summary>Plays the same session headless on a screen of the window's size and the same settings, recording every press.</summary>
     private static Plan Route()
     {
-        GameStatics.ResetAll();
-        using var host = new HeadlessHost(PlayRoute.Width, PlayRoute.Height);
+        using var host = PlayRoute.StartThroughStartup("{ \"network\": { \"probe_url\": \"http://probe.test/\" }, " + UserAds + " }", online: true);
         var engine = host.Engine;
-        engine.Application.persistentDataPath = GameProcess.TempDataDir();
-        PlayRoute.ClaimDailyRewardNow(engine);
-        string shipped = File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "src", "Corvane.Desktop", "settings.json"));
-        engine.Settings = GameSettings.Parse(shipped, "{ \"network\": { \"probe_url\": \"http://probe.test/\" }, " + UserAds + " }");
-        engine.HttpProbe = new Online();
-        StartupScene.Register(engine);
-        GameScene.Register(engine);
-        host.LoadScene(StartupScene.SceneName);
-        for (int i = 0; i < 600 && engine.Scenes.ActiveScene.name != GameScene.SceneName; i++) host.Step();
-        Assert.Equal(GameScene.SceneName, engine.Scenes.ActiveScene.name);
-
         var player = new GameScenePlayer(host);
-        var r = new Recorder(host);
+        var r = new ScriptRecorder(host);
         var network = TestAdNetwork.For(engine);
         r.Wait(0.6f);
         r.Tap(host.Find("skip_button"));
@@ -169,55 +157,5 @@ public sealed class AdvertPlayTests
         double endAt = r.Now + 0.3;
         GameStatics.ResetAll();
         return new Plan(r.Lines, endAt, badge, resultCard);
-    }
-
-    private sealed class Online : IHttpProbe
-    {
-        public void Probe(string url, TimeSpan timeout, Action<HttpProbeResult> onDone) => onDone(new HttpProbeResult(true, 200, string.Empty));
-    }
-
-    /// <summary>Presses headless and writes the same presses as script lines, at the same moments of play.</summary>
-    private sealed class Recorder(HeadlessHost host)
-    {
-        private readonly double start = host.RealTime;
-
-        public List<string> Lines { get; } = [];
-
-        public double Now => host.RealTime - start;
-
-        public void Wait(float seconds) => host.StepSeconds(seconds);
-
-        public void Shot(string name) => Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{Now:0.###} shot {name}"));
-
-        public void Tap(GameObject target, float settle = 0.4f)
-        {
-            var at = HeadlessHost.CenterOf(target);
-            Lines.Add(PlayRoute.ScriptLine(Now, "move", at));
-            host.StepSeconds(0.05f);
-            Lines.Add(PlayRoute.ScriptLine(Now, "down"));
-            host.PointerDown(at);
-            Lines.Add(PlayRoute.ScriptLine(Now, "up"));
-            host.PointerUp(at);
-            host.StepSeconds(settle);
-        }
-
-        public void Drag(GameScenePlayer.Gesture gesture)
-        {
-            Lines.Add(PlayRoute.ScriptLine(Now, "move", gesture.Press));
-            host.StepSeconds(0.05f);
-            Lines.Add(PlayRoute.ScriptLine(Now, "down"));
-            host.PointerDown(gesture.Press);
-            foreach (var p in gesture.Path)
-            {
-                host.StepSeconds(0.04f);
-                Lines.Add(PlayRoute.ScriptLine(Now, "move", p));
-                host.PointerMove(p);
-            }
-
-            host.StepSeconds(0.05f);
-            Lines.Add(PlayRoute.ScriptLine(Now, "up"));
-            host.PointerUp(gesture.Release);
-            host.StepSeconds(0.3f);
-        }
     }
 }
