@@ -25,6 +25,7 @@ public static partial class GameScene
         public Text? rankText;
         public Button? dailyPuzzleButton;
         public Button? spinWheelButton;
+        public FortuneWheelManager? fortuneWheel;
         public Platform.Animation.Animation? spinWheelIcon;
         public Text? totalAvailSpinText;
         public GameObject? tutorialPanelIamage;

@@ -27,6 +27,7 @@ public static partial class GameScene
         var spin = UIFactory.Image(rt, "spin_wheel_button", sprites.Circle, Accent, Vector2.Zero, new Vector2(190, 190));
         SceneLayout.Top(spin, 1320, 0);
         refs.spinWheelButton = spin.gameObject.AddComponent<Button>();
+        refs.spinWheelButton.onClick.AddListener(() => refs.fortuneWheel?.Open());
         var wheel = SceneLayout.Icon(spin.transform, "spin_wheel_icon", sprites[StandardSprites.IconWheel], Vector2.Zero, new Vector2(150, 150));
         refs.spinWheelIcon = SpinAnimation(wheel.gameObject);
         var count = UIFactory.Image(spin.transform, "spin_count", sprites.Circle, Warn, new Vector2(70, 70), new Vector2(70, 70));
