@@ -56,42 +56,34 @@ public static class FortuneWheelArt
     /// </summary>
     internal static float CanvasAngle(float degrees) => -MathF.PI / 2 - degrees * MathF.PI / 180f;
 
+    // Every shade on the disk is the same all round (no light from one side, no offset shadow), so that the
+    // picture looks the same lit at every rotation; the hub is laid over it by the panel and does not turn.
     private static void PaintDisk(PixelCanvas c)
     {
         float cx = c.Width / 2f, cy = c.Height / 2f;
-        float outer = c.Width / 2f - 6;
+        float outer = c.Width / 2f - 8;
         float sectors = c.Width / 2f * SectorShare;
         var rim = Shape.Circle(cx, cy, outer);
-        c.FillSoft(rim.Offset(0, 6), 6, Shadow);
-        c.Fill(rim, LinearGradient.Vertical(0, c.Height, Color.FromHex("#8C6BFF"), Color.FromHex("#3A2391")));
-        c.Bevel(rim, 10, 0.45f, 0.35f);
+        c.FillSoft(rim, 8, Shadow);
+        c.Fill(rim, Color.FromHex("#5B3FD1"));
+        c.Fill(Shape.Ring(cx, cy, outer - 4, 5), Color.FromHex("#9C82FF"));
+        c.InnerShadow(rim, 10, 0.3f, Color.black);
 
         var prizes = FortuneWheelManager.Prizes;
         float half = FortuneWheelManager.SectorDegrees / 2;
         float sweep = FortuneWheelManager.SectorDegrees * MathF.PI / 180f;
         for (int i = 0; i < prizes.Count; i++)
-        {
-            var slice = Shape.Pie(cx, cy, sectors, CanvasAngle(prizes[i].SectorAngle + half), sweep);
-            var colour = SectorColor(i);
-            c.Fill(slice, LinearGradient.Vertical(cy - sectors, cy + sectors, Color.Lerp(colour, Color.white, 0.12f), colour));
-        }
+            c.Fill(Shape.Pie(cx, cy, sectors, CanvasAngle(prizes[i].SectorAngle + half), sweep), SectorColor(i));
 
-        c.InnerShadow(Shape.Circle(cx, cy, sectors), 22, 0.3f, Color.black);
+        c.InnerShadow(Shape.Circle(cx, cy, sectors), 18, 0.3f, Color.black);
         for (int i = 0; i < prizes.Count; i++)
         {
             float a = CanvasAngle(prizes[i].SectorAngle + half);
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            c.Fill(Shape.Line(cx, cy, cx + d.X * sectors, cy + d.Y * sectors, 5), new Color(1, 1, 1, 0.85f));
+            c.Fill(Shape.Line(cx, cy, cx + d.X * sectors, cy + d.Y * sectors, 4), new Color(1, 1, 1, 0.85f));
             float stud = (outer + sectors) / 2;
-            var dot = Shape.Circle(cx + d.X * stud, cy + d.Y * stud, 9);
-            c.Fill(dot, LinearGradient.Vertical(cy + d.Y * stud - 9, cy + d.Y * stud + 9, Color.FromHex("#FFF6C8"), Color.FromHex("#FFC400")));
+            c.Fill(Shape.Circle(cx + d.X * stud, cy + d.Y * stud, 8), Color.FromHex("#FFD54A"));
         }
-
-        var hub = Shape.Circle(cx, cy, 54);
-        c.FillSoft(hub.Offset(0, 4), 5, Shadow);
-        c.Fill(hub, LinearGradient.Vertical(cy - 54, cy + 54, Color.FromHex("#FFFFFF"), Color.FromHex("#C9D1E6")));
-        c.Bevel(hub, 8, 0.5f, 0.3f);
-        c.Fill(Shape.Circle(cx, cy, 20), Theme.Amber);
     }
 
     // A rounded head at the top and a point at the bottom, so that it pivots about its head.

@@ -44,6 +44,7 @@ public static class FortuneWheelLayout
         var available = SceneLayout.Top(SceneLayout.Label(card, "available_spin_text", AvailableText, Theme.TextSize.Body, Color.white, Vector2.Zero, new Vector2(900, 70), FontStyle.Bold), 190);
         var time = SceneLayout.Top(SceneLayout.Label(card, "time_text", NoSpinText, Theme.TextSize.Body, Theme.Muted, Vector2.Zero, new Vector2(900, 70), FontStyle.Bold), 190);
         var disk = BuildDisk(card, sprites);
+        BuildHub(card, sprites);
         var pin = BuildPin(card, sprites);
         var turn = Theme.Button(card, "turn_button", sprites, "SPIN", Theme.Go, 1290, new Vector2(520, 150), () => wheel!.TurnWheel(), Theme.TextSize.Hero);
         var (coinsPanel, coinsText) = ResultPanel(card, "coins_panel", sprites, StandardSprites.IconCoin);
@@ -95,20 +96,30 @@ public static class FortuneWheelLayout
             label.outlineColor = Theme.Night.WithAlpha(0.55f);
             label.outlineWidth = 3;
             string icon = prize.Kind == WheelPrizeKind.Coins ? StandardSprites.IconCoin : StandardSprites.IconHint;
-            SceneLayout.Icon(holder, "prize_icon", sprites[icon], new Vector2(0, -50), new Vector2(84, 84));
+            SceneLayout.Icon(holder, "prize_icon", sprites[icon], new Vector2(0, -52), new Vector2(92, 92));
         }
 
         return disk.gameObject;
+    }
+
+    // The hub over the disk's middle, which stays still while the disk turns under it.
+    private static void BuildHub(RectTransform card, Sprites sprites)
+    {
+        var hub = SceneLayout.Top(SceneLayout.Icon(card, "wheel_hub", sprites.Circle, Vector2.Zero, new Vector2(150, 150), Theme.Card), DiskTop);
+        SceneLayout.Icon(hub.transform, "wheel_hub_dot", sprites.Circle, Vector2.Zero, new Vector2(56, 56), Theme.Accent);
     }
 
     // The pin over the disk's top, its point on the sector under it; while the wheel turns it flicks with the
     // sectors that pass.
     private static GameObject BuildPin(RectTransform card, Sprites sprites)
     {
-        var pin = SceneLayout.Icon(card, "wheel_pin", sprites[FortuneWheelArt.Pin], Vector2.Zero, new Vector2(104, 130));
-        // Pivoted about its head.
-        pin.rectTransform.AnchorAt(new Vector2(0.5f, 1), new Vector2(0.5f, 0.68f));
-        pin.rectTransform.anchoredPosition = new Vector2(0, -(DiskTop - DiskSize / 2 * FortuneWheelArt.SectorShare - 40));
+        var size = new Vector2(120, 150);
+        var pin = SceneLayout.Icon(card, "wheel_pin", sprites[FortuneWheelArt.Pin], Vector2.Zero, size);
+        // Pivoted about its head, its point a little into the sectors, above the printed number.
+        const float pivot = 0.68f, into = 22f;
+        pin.rectTransform.AnchorAt(new Vector2(0.5f, 1), new Vector2(0.5f, pivot));
+        float tip = DiskTop - DiskSize / 2 * FortuneWheelArt.SectorShare + into;
+        pin.rectTransform.anchoredPosition = new Vector2(0, -(tip - pivot * size.Y));
 
         var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.05f, 16f), new Keyframe(0.14f, 0));
         var clip = new AnimationClip("flick") { wrapMode = WrapMode.Loop };
