@@ -197,31 +197,13 @@ public sealed class FortuneWheelManager : Component
     {
         if (!_isStarted) return;
 
-        if (firstFrameOfTurn)
-        {
-            firstFrameOfTurn = false;
-            var prefs = Engine.Preferences;
-            int spins = prefs.GetInt(Constants.TotalSpins);
-            if (spins > 0)
-            {
-                if (IsAlive(TurnButton))
-                {
-                    TurnButton!.interactable = false;
-                    if (TurnButton.GetComponent<Image>() is { } image) image.color = SpentButtonColor;
-                }
-
-                prefs.SetInt(Constants.TotalSpins, spins - 1);
-                GameManager.Instance?.SpinWheelButtonSetting();
-            }
-        }
+        if (firstFrameOfTurn) SpendSpin();
 
         _currentLerpRotationTime += Time.deltaTime;
         bool stopped = false;
         if (_currentLerpRotationTime > TurnSeconds)
         {
-            _currentLerpRotationTime = TurnSeconds;
-            _isStarted = false;
-            _startAngle = _finalAngle % 360f;
+            StopTurn();
             stopped = true;
         }
 
@@ -241,23 +223,53 @@ public sealed class FortuneWheelManager : Component
     /// <summary>Pays the prize of the sector under the pin, then shows the back button after <see cref="BackButtonDelay"/>.</summary>
     public IEnumerator GiveAwardByAngle()
     {
+        if (!PayStoppedSector())
+        {
+            ShowBackButton();
+            yield break;
+        }
+
+        SoundManager.Instance?.Play(SoundLibrary.WheelPrize);
+        yield return new WaitForSeconds(BackButtonDelay);
+        ShowBackButton();
+    }
+
+    // The spin is spent on the turn's first frame: a game closed before the wheel stops still gets what the
+    // turn picked, and the save written for the quit is written again with it.
+    protected override void OnApplicationQuit()
+    {
+        if (!_isStarted) return;
+        if (firstFrameOfTurn) SpendSpin();
+        StopTurn();
+        if (IsAlive(Circle)) Circle!.transform.localEulerAngles = new Vector3(0, 0, _finalAngle);
+        if (PayStoppedSector()) SaveManager.Instance?.Save();
+    }
+
+    // The turn is over; the next one starts from the remainder of a whole turn, which keeps the final
+    // angle's sign and so lies in (-360, 0].
+    private void StopTurn()
+    {
+        _currentLerpRotationTime = TurnSeconds;
+        _isStarted = false;
+        _startAngle = _finalAngle % 360f;
+    }
+
+    // Pays the prize of the whole-degree stop; false (with a log line) when no sector stops there.
+    private bool PayStoppedSector()
+    {
         WheelLog.StartAngle(Logger, _startAngle);
         int stoppingAngle = (int)_startAngle;
         if (PrizeAt(stoppingAngle) is not { } prize)
         {
             WheelLog.NoPrizeAt(Logger, stoppingAngle);
             PinAnimation(false);
-            ShowBackButton();
-            yield break;
+            return false;
         }
 
         if (prize.Kind == WheelPrizeKind.Coins) GaveCoinsToUser(prize.Amount);
         else GaveHintsToUser(prize.Amount);
         WheelLog.Paid(Logger, prize.ResultText);
-        SoundManager.Instance?.Play(SoundLibrary.WheelPrize);
-
-        yield return new WaitForSeconds(BackButtonDelay);
-        ShowBackButton();
+        return true;
     }
 
     /// <summary>Pays <paramref name="gotCoins"/> coins and shows the coin result.</summary>
@@ -311,6 +323,23 @@ public sealed class FortuneWheelManager : Component
         animation.Stop();
         animation.enabled = false;
         Pin.transform.localEulerAngles = Vector3.Zero;
+    }
+
+    // On the turn's first frame: one spin is spent, the button greyed and the home screen's spin button told.
+    private void SpendSpin()
+    {
+        firstFrameOfTurn = false;
+        var prefs = Engine.Preferences;
+        int spins = prefs.GetInt(Constants.TotalSpins);
+        if (spins <= 0) return;
+        if (IsAlive(TurnButton))
+        {
+            TurnButton!.interactable = false;
+            if (TurnButton.GetComponent<Image>() is { } image) image.color = SpentButtonColor;
+        }
+
+        prefs.SetInt(Constants.TotalSpins, spins - 1);
+        GameManager.Instance?.SpinWheelButtonSetting();
     }
 
     // A tick each time a sector boundary passes the pin, at most one per TickInterval: at full speed the

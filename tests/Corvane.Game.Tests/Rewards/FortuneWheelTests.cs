@@ -19,9 +19,13 @@ public sealed class FortuneWheelTests : IDisposable
 
     private readonly GameTestHost game;
 
-    public FortuneWheelTests()
+    public FortuneWheelTests() : this(null)
     {
-        game = new GameTestHost();
+    }
+
+    private FortuneWheelTests(string? folder)
+    {
+        game = new GameTestHost(folder);
         game.Host.FrameSeconds = Frame;
         GameScene.Register(game.Engine);
         game.Host.LoadScene(GameScene.SceneName);
@@ -218,6 +222,33 @@ public sealed class FortuneWheelTests : IDisposable
         OpenWheel();
         Assert.True(Wheel.TurnButton!.interactable);
         Assert.Equal(Theme.Go, Wheel.TurnButton.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
+    public void A_game_closed_mid_turn_keeps_the_prize_its_spent_spin_picked()
+    {
+        string folder = game.DataFolder + "-quit";
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var first = new FortuneWheelTests(folder))
+            {
+                first.StopOn(0);
+                first.OpenWheel();
+                first.Tap("turn_button");
+                first.game.Host.StepSeconds(1f);
+                first.game.Engine.Application.Quit();
+                first.game.Host.Step();
+            }
+
+            // The headless run keeps its preferences in memory: the save file carries the coins over.
+            using var second = new FortuneWheelTests(folder);
+            Assert.Equal(GameScene.StartingCoins + 50, second.Coins);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>Answers every integer draw with one value: the row of the prize table the wheel stops on.</summary>
