@@ -182,9 +182,12 @@ public sealed class FortuneWheelTests : IDisposable
         Assert.Equal(1, Prefs.GetInt(Constants.TotalSpins));
         OpenWheel();
         Assert.Equal((true, false, true), (Wheel.AvailableSpinText!.gameObject.activeSelf, Wheel.timeText!.gameObject.activeSelf, Wheel.TurnButton!.interactable));
+        Assert.True(game.Host.IsDrawn("spin_count"));
         Tap("turn_button");
         Assert.Equal(0, Prefs.GetInt(Constants.TotalSpins));
+        // The home screen's badge goes with its counter: no bare dot is left.
         Assert.False(homeCounter.activeSelf);
+        Assert.False(game.Host.IsDrawn("spin_count"));
         Assert.False(Wheel.TurnButton.interactable);
 
         game.Host.StepSeconds(FortuneWheelManager.TurnSeconds + FortuneWheelManager.BackButtonDelay + 0.2f);
