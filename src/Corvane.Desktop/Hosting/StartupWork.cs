@@ -21,8 +21,11 @@ public sealed record LoadedFonts(FontChoice? Choice, byte[]? Regular, byte[]? Bo
 /// </summary>
 public sealed class StartupWork
 {
-    /// <summary>Atlas size: the sprite rows on top, the glyph rows below.</summary>
-    public const int AtlasWidth = 2048, AtlasHeight = 1024, SpriteRows = 512;
+    /// <summary>
+    /// Atlas size: the sprite rows on top (the small pictures fill about 400 rows; the fortune wheel's disk
+    /// needs a shelf of its own), the glyph rows below.
+    /// </summary>
+    public const int AtlasWidth = 2048, AtlasHeight = 2048, SpriteRows = 1024;
 
     // Painting shares the machine with the window being opened, the scene being built and the sound being made:
     // a couple of threads paint the catalogue in about the same time as all of them would, and leave the rest

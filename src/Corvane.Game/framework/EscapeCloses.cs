@@ -13,14 +13,18 @@ public sealed class EscapeCloses : Component
     /// <summary>What closing does; without it the object is destroyed.</summary>
     public Action? close;
 
+    /// <summary>While this answers true the dialog stays open: Esc is taken and does nothing else.</summary>
+    public Func<bool>? busy;
+
     static EscapeCloses() => GameStatics.Register(static () => open.Clear());
 
-    /// <summary>Closes the dialog opened last, if any is open.</summary>
+    /// <summary>Closes the dialog opened last, if any is open (and not busy); true when a dialog took the key.</summary>
     public static bool CloseTop()
     {
         for (int i = open.Count - 1; i >= 0; i--)
         {
             var top = open[i];
+            if (!top.IsDestroyed && top.busy?.Invoke() == true) return true;
             open.RemoveAt(i);
             if (top.IsDestroyed) continue;
             if (top.close is { } action) action();

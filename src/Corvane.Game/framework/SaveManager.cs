@@ -76,7 +76,8 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
     /// <inheritdoc />
     protected override void OnDestroy() => Save();
 
-    private void Save()
+    /// <summary>Writes the save file now, for a change made while the game quits, after the quit's own write.</summary>
+    internal void Save()
     {
         // Only the instance writes: a second manager in the scene has nobody registered, and its write would
         // replace the save with "{}".

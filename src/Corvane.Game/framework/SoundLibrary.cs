@@ -33,6 +33,8 @@ public static partial class SoundLibrary
     public const string GiftOpening = "giftopening";
     public const string GiftComing = "giftcoming";
     public const string ButtonClick = "button-click";
+    public const string WheelTick = "wheel-tick";
+    public const string WheelPrize = "wheel-prize";
 
     /// <summary>Clip names of the two background tunes.</summary>
     public const string NormalBackgroundName = "bg-all-levels";
@@ -54,6 +56,7 @@ public static partial class SoundLibrary
         ShapeSelected, TileDrop, TilePlaced, StartLevel, EndLevel,
         Wow, Amazing, Incredible, GreatJob, Fantastic, Excellent, Hurrah,
         LevelCompleted, GiftAwarded, GiftOpening, GiftComing, ButtonClick,
+        WheelTick, WheelPrize,
     ];
 
     /// <summary>Synthesises the clip of one id of <see cref="EffectIds"/>.</summary>
@@ -77,6 +80,8 @@ public static partial class SoundLibrary
         GiftOpening => GiftOpeningClip(),
         GiftComing => GiftComingClip(),
         ButtonClick => ButtonClickClip(),
+        WheelTick => WheelTickClip(),
+        WheelPrize => WheelPrizeClip(),
         _ => throw new ArgumentException($"The sound library has no sound '{id}'.", nameof(id)),
     };
 
@@ -90,12 +95,13 @@ public static partial class SoundLibrary
     public static float VolumeOf(string id) => id switch
     {
         ButtonClick => 0.55f,
+        WheelTick => 0.45f,
         ShapeSelected => 0.6f,
         TileDrop => 0.55f,
         TilePlaced => 0.7f,
         StartLevel => 0.7f,
         EndLevel or LevelCompleted => 0.85f,
-        GiftAwarded or GiftComing => 0.8f,
+        GiftAwarded or GiftComing or WheelPrize => 0.8f,
         GiftOpening => 0.85f,
         _ => 0.9f,
     };

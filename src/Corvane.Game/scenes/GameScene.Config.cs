@@ -26,6 +26,7 @@ public static partial class GameScene
         public Button? dailyPuzzleButton;
         public Button? spinWheelButton;
         public Button? dailyRewardsButton;
+        public FortuneWheelManager? fortuneWheel;
         public Platform.Animation.Animation? spinWheelIcon;
         public Text? totalAvailSpinText;
         public GameObject? tutorialPanelIamage;

@@ -27,11 +27,15 @@ public static partial class GameScene
         var spin = UIFactory.Image(rt, "spin_wheel_button", sprites.Circle, Accent, Vector2.Zero, new Vector2(190, 190));
         SceneLayout.Top(spin, 1320, 0);
         refs.spinWheelButton = spin.gameObject.AddComponent<Button>();
+        refs.spinWheelButton.onClick.AddListener(() => refs.fortuneWheel?.Open());
         var wheel = SceneLayout.Icon(spin.transform, "spin_wheel_icon", sprites[StandardSprites.IconWheel], Vector2.Zero, new Vector2(150, 150));
         refs.spinWheelIcon = SpinAnimation(wheel.gameObject);
-        var count = UIFactory.Image(spin.transform, "spin_count", sprites.Circle, Warn, new Vector2(70, 70), new Vector2(70, 70));
+        // The badge hides with the counter the controller switches (an empty text holding the badge), so that no
+        // bare dot is left once the spins are spent.
+        refs.totalAvailSpinText = SceneLayout.Label(spin.transform, "spin_count_text", string.Empty, 26, Color.white, new Vector2(70, 70), new Vector2(70, 70), FontStyle.Bold);
+        var count = UIFactory.Image(refs.totalAvailSpinText.transform, "spin_count", sprites.Circle, Warn, Vector2.Zero, new Vector2(70, 70));
         count.raycastTarget = false;
-        refs.totalAvailSpinText = SceneLayout.Label(count.transform, "spin_count_text", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
+        SceneLayout.Label(count.transform, "spin_count_label", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
         SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, 0);
 
         var settings = UIFactory.Image(rt, "settings_button", sprites.Circle, Info, Vector2.Zero, new Vector2(130, 130));

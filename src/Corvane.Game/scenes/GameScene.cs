@@ -90,11 +90,14 @@ public static partial class GameScene
         refs.lockLevelIndicationText = levelList.LockLevelIndicationText;
         AddScreen(screenList, levelList.Screen);
         AddScreen(screenList, BuildGame(pages, sprites, refs));
+        // Over the home screen and under the top bar, whose coin counter shows the wheel's coins arrive.
+        refs.fortuneWheel = FortuneWheelLayout.Build(root, sprites, TopBarHeight);
         BuildTopBar(root, sprites, refs);
         BuildPanels(root, sprites, refs);
         var daily = DailyRewardsLayout.Build(root, sprites);
         daily.dailyPuzzleTimeText = refs.dailyPuzzleButton?.GetComponentInChildren<Text>(includeInactive: true);
         refs.dailyRewardsButton?.onClick.AddListener(daily.Open);
+        daily.timeOnWheel = refs.fortuneWheel?.timeText;
         // The piece in hand passes over the screens, the top bar and the panels; popups still cover it.
         refs.gameScreen!.gameArea!.dragLayer = UIFactory.Stretched(root, "hand_layer");
 

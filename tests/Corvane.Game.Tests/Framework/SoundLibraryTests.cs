@@ -23,6 +23,7 @@ public class SoundLibraryTests(SoundLibraryFixture sounds) : IClassFixture<Sound
         "shape-selected", "tiledrop", "tileplaced", "start-level", "end-level",
         "wow", "amazing", "incredible", "greatjob", "fantastic", "excellent", "hurrah",
         "level-completed", "gift-awarded", "giftopening", "giftcoming", "button-click",
+        "wheel-tick", "wheel-prize",
     ];
 
     [Fact]
