@@ -25,6 +25,7 @@ public static partial class GameScene
         public Text? rankText;
         public Button? dailyPuzzleButton;
         public Button? spinWheelButton;
+        public ScratchCardButton? scratchCardButton;
         public Platform.Animation.Animation? spinWheelIcon;
         public Text? totalAvailSpinText;
         public GameObject? tutorialPanelIamage;

@@ -47,6 +47,37 @@ public sealed class PixelCanvas
     /// <summary>Makes every pixel transparent.</summary>
     public void Clear() => Array.Clear(pixels);
 
+    /// <summary>Makes every pixel transparent and forgets the shapes measured so far, for a canvas painted again.</summary>
+    public void Reset()
+    {
+        Array.Clear(pixels);
+        fields.Clear();
+    }
+
+    /// <summary>Replaces the picture with premultiplied RGBA floats of the same size (row by row from the top).</summary>
+    public void CopyFrom(ReadOnlySpan<float> premultiplied)
+    {
+        if (premultiplied.Length != pixels.Length) throw new ArgumentException("The pixels are not the canvas's size.", nameof(premultiplied));
+        premultiplied.CopyTo(pixels);
+    }
+
+    /// <summary>Multiplies every pixel by its own coverage, 0 to 1 (one value per pixel, row by row from the top).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mask(ReadOnlySpan<float> coverage)
+    {
+        if (coverage.Length * 4 != pixels.Length) throw new ArgumentException("The coverage is not the canvas's size.", nameof(coverage));
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            float c = Math.Clamp(coverage[i], 0f, 1f);
+            if (c >= 1) continue;
+            int p = i * 4;
+            pixels[p] *= c;
+            pixels[p + 1] *= c;
+            pixels[p + 2] *= c;
+            pixels[p + 3] *= c;
+        }
+    }
+
     /// <summary>Fills the whole picture with one colour, replacing what was there.</summary>
     public void FillAll(Color color)
     {
