@@ -268,9 +268,16 @@ public sealed class ScratchCardTests : IDisposable
     public void The_open_card_allocates_nothing_while_it_is_not_rubbed()
     {
         OpenCard();
+        // Past the preference write that skipping the welcome asked for.
+        game.Host.StepSeconds(3f);
+        // The hand sweeping over the covered card, then the card part rubbed and left alone.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         Stroke(190);
         game.Host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        before = GC.GetAllocatedBytesForCurrentThread();
         game.Host.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
