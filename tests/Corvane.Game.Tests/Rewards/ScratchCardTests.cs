@@ -282,6 +282,25 @@ public sealed class ScratchCardTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_dab_leaves_a_round_hole_with_a_soft_edge_in_the_painted_cover_until_the_mask_is_reset()
+    {
+        var mask = new ScratchMask(20, 12, c => c.FillAll(Color.red));
+        Assert.True(mask.Stamp(new Vector2(6, 6), 4));
+        Assert.False(mask.Stamp(new Vector2(6, 6), 4), "the same dab again uncovers nothing new");
+        var canvas = new Corvane.Platform.Rendering.Art.PixelCanvas(20, 12);
+        mask.Paint(canvas);
+
+        Assert.Equal(0f, canvas.GetPixel(6, 6).a);
+        Assert.InRange(canvas.GetPixel(9, 5).a, 0.01f, 0.99f);
+        Assert.Equal(Color.red, canvas.GetPixel(16, 6));
+        Assert.Equal(Color.red, canvas.GetPixel(6, 11));
+
+        mask.Reset();
+        mask.Paint(canvas);
+        Assert.Equal(Color.red, canvas.GetPixel(6, 6));
+    }
+
     private sealed class FixedRandom(int value) : IRandom
     {
         public float Value => 0f;

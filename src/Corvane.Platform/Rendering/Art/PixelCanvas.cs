@@ -66,16 +66,7 @@ public sealed class PixelCanvas
     public void Mask(ReadOnlySpan<float> coverage)
     {
         if (coverage.Length * 4 != pixels.Length) throw new ArgumentException("The coverage is not the canvas's size.", nameof(coverage));
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            float c = Math.Clamp(coverage[i], 0f, 1f);
-            if (c >= 1) continue;
-            int p = i * 4;
-            pixels[p] *= c;
-            pixels[p + 1] *= c;
-            pixels[p + 2] *= c;
-            pixels[p + 3] *= c;
-        }
+        for (int i = 0; i < coverage.Length; i++) Scale(i, Math.Clamp(coverage[i], 0f, 1f));
     }
 
     /// <summary>Fills the whole picture with one colour, replacing what was there.</summary>
@@ -210,16 +201,19 @@ public sealed class PixelCanvas
     public void Mask(Shape shape)
     {
         var f = FieldOf(shape);
-        for (int i = 0; i < f.Length; i++)
-        {
-            float c = Coverage(f[i]);
-            if (c >= 1) continue;
-            int p = i * 4;
-            pixels[p] *= c;
-            pixels[p + 1] *= c;
-            pixels[p + 2] *= c;
-            pixels[p + 3] *= c;
-        }
+        for (int i = 0; i < f.Length; i++) Scale(i, Coverage(f[i]));
+    }
+
+    // Keeps a share of one pixel (premultiplied, so every channel scales alike).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Scale(int pixel, float keep)
+    {
+        if (keep >= 1) return;
+        int p = pixel * 4;
+        pixels[p] *= keep;
+        pixels[p + 1] *= keep;
+        pixels[p + 2] *= keep;
+        pixels[p + 3] *= keep;
     }
 
     /// <summary>
