@@ -29,6 +29,8 @@ public sealed class AtlasBuilder
     private readonly Dictionary<int, PixelCanvas> repaintCanvases = new();
     // Regions (apron included) painted again since they were last handed over.
     private readonly List<AtlasRegion> repainted = new();
+    // The sprites one update paints anew; kept, so that an update that only paints changed sprites again allocates nothing.
+    private readonly List<Sprite> todo = new();
     private readonly Lock gate = new();
     private int shelfX, shelfY, shelfHeight;
     // Rows painted since they were last handed over for upload.
@@ -122,7 +124,7 @@ public sealed class AtlasBuilder
 
     private int Paint(IReadOnlyList<Sprite> sprites, int maxThreads)
     {
-        var todo = new List<Sprite>();
+        todo.Clear();
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -140,6 +142,12 @@ public sealed class AtlasBuilder
             LastChange = (0, 0);
             return 0;
         }
+        return PaintNew(maxThreads);
+    }
+
+    // The sprites new to the atlas (or replaced in the catalogue): placed, painted in parallel and copied in.
+    private int PaintNew(int maxThreads)
+    {
         todo.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.Id.CompareTo(b.Id));
 
         // Places first (in order, so packing is deterministic), then paint, copy and extrude each sprite in

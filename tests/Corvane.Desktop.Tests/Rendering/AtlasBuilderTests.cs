@@ -108,6 +108,19 @@ public sealed class AtlasBuilderTests
         int painted = paints;
         atlas.Update(catalog.All);
         Assert.Equal(painted, paints);
+
+        // Once its canvas exists, painting the sprite again allocates nothing.
+        Action<AtlasRegion> take = handed.Add;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            changing.MarkChanged();
+            atlas.Update(catalog.All);
+            atlas.TakeRepaints(take);
+            handed.Clear();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(painted + 5, paints);
     }
 
     [Fact]
