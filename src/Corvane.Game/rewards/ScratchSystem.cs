@@ -132,7 +132,9 @@ public sealed class ScratchSystem : Component, IPointerDownHandler, IPointerUpHa
             if (!rect.Contains(lastDab)) continue;
             Stamp(lastDab, rect);
             count++;
-            if (count > totalnumberOfChild) Finish();
+            if (count <= totalnumberOfChild) continue;
+            Finish();
+            return;
         }
     }
 
@@ -150,8 +152,9 @@ public sealed class ScratchSystem : Component, IPointerDownHandler, IPointerUpHa
         Engine.Preferences.SetInt(Constants.Scratch, 1);
         isScratched = true;
         isPressed = false;
-        ScratchSystemHandler.instance?.Buttons();
+        // Hidden first: the card is finished whatever paying it meets.
         gameObject.SetActive(false);
+        ScratchSystemHandler.instance?.Buttons();
     }
 
     private bool ToLocal(Vector2 screen, out Vector2 local) => ((RectTransform)transform).ScreenPointToLocalPoint(screen, out local);

@@ -76,6 +76,7 @@ public sealed class ScratchSystemHandler : Component
     {
         if (paid) return;
         paid = true;
+        ScratchCardDay.Record(Engine.Preferences, Engine.Clock.Now);
         okButton?.SetActive(true);
         cancelButton?.SetActive(false);
         string prize;
@@ -94,7 +95,6 @@ public sealed class ScratchSystemHandler : Component
             prize = string.Format(CultureInfo.InvariantCulture, "+{0} COINS", CoinPrize);
         }
 
-        ScratchCardDay.Record(Engine.Preferences, Engine.Clock.Now);
         SoundManager.Instance?.Play(SoundLibrary.GiftAwarded);
         if (prizeText is not null)
         {

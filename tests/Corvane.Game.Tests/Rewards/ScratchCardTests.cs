@@ -265,6 +265,21 @@ public sealed class ScratchCardTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_while_scratching_is_logged_and_the_prize_is_not_paid_twice()
+    {
+        OpenCard();
+        int before = Coins;
+        CurrencyManager.Instance!.OnCurrencyChanged += _ => throw new InvalidOperationException("listener broke");
+        RubTopHalf();
+        RubTopHalf();
+
+        Assert.Equal(before + 5, Coins);
+        Assert.False(game.Host.IsDrawn("scratch_layer"));
+        Assert.True(Button.SecondsToNext > 0, "the card paid is the day's card");
+        Assert.Single(game.Lines(LogLevel.Error), l => l.Contains("[ScratchSystem] Scratching failed (InvalidOperationException: listener broke)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_open_card_allocates_nothing_while_it_is_not_rubbed()
     {
         OpenCard();
