@@ -126,9 +126,10 @@ public sealed class ScratchCardTests : IDisposable
         Assert.Equal(card == 0 ? "+5 COINS" : "+2 HINTS", game.Host.Find("scratch_prize_text").GetComponent<Text>()!.text);
         Assert.Equal(1, Prefs.GetInt(Constants.Scratch));
 
-        // More rubbing on the finished card pays nothing more.
+        // More rubbing on the finished card pays nothing more and counts nothing towards the next card.
         RubTopHalf();
         Assert.Equal((coinsBefore + coins, hintsBefore + hints), (Coins, Prefs.GetInt(Constants.TotalHints)));
+        Assert.Equal(0, Layer.count);
         Tap("scratch_ok_button");
         Assert.False(Handler.gameObject.activeInHierarchy);
     }
