@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Corvane.Desktop.Tests.Window;
 
@@ -8,7 +9,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// it is finished.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class ScratchCardWindowTests
+public sealed partial class ScratchCardWindowTests
 {
     // Window pixels (y down) of the 540 × 960 window: the welcome's SKIP, the home screen's SCRATCH button,
     // and the card, whose top half the two first rows cover.
@@ -31,6 +32,9 @@ public sealed class ScratchCardWindowTests
         Rub(lines, ref t, Rows[0]);
         Rub(lines, ref t, Rows[1]);
         lines.Add(Line(t += 0.2, "shot scratch-half"));
+        // The half-rubbed card left alone: steady frames from the one atlas.
+        lines.Add(Line(t += 0.1, "alloc 30"));
+        t += 1.0;
         Rub(lines, ref t, Rows[2]);
         lines.Add(Line(t += 0.5, "shot scratch-finished"));
 
@@ -51,7 +55,15 @@ public sealed class ScratchCardWindowTests
         Assert.True(IsSilver(half.At(covered.x, covered.y)), "the cover is gone where the mouse did not go");
         Assert.False(IsSilver(finished.At(covered.x, covered.y)), "the finished card is still covered");
         Assert.Contains("[ScratchSystemHandler] Card", run.All, StringComparison.Ordinal);
+
+        var steady = AllocReport().Match(run.All);
+        Assert.True(steady.Success, run.All);
+        Assert.Equal("0", steady.Groups["bytes"].Value);
+        Assert.True(int.Parse(steady.Groups["calls"].Value, CultureInfo.InvariantCulture) <= 8, steady.Value);
     }
+
+    [GeneratedRegex(@"allocated (?<bytes>\d+) bytes in (?<frames>\d+) frames \(draw calls (?<calls>\d+)\)")]
+    private static partial Regex AllocReport();
 
     // The cover is a cool grey; both cards (gold and violet) are far from grey.
     private static bool IsSilver((byte r, byte g, byte b) c) => Math.Abs(c.r - c.b) < 45 && Math.Abs(c.g - c.b) < 45 && c.b > 120;
