@@ -16,6 +16,8 @@ public static class FrameHarness
         Console.WriteLine($"frame harness: {frames} frames per scenario, {(Debugger.IsAttached ? "debugger" : "no debugger")}, optimised={IsOptimised()}");
         Measure("canvas of 300 images and texts", FrameScenes.BusyCanvas(300), frames);
         Measure("demo scene, 200-row list scrolling", FrameScenes.ScrollingList(), frames);
+        Measure("scratch card open, not rubbed", FrameScenes.ScratchCard(rubbed: false), frames);
+        Measure("scratch card rubbed, layer repainted", FrameScenes.ScratchCard(rubbed: true), frames);
         return 0;
     }
 

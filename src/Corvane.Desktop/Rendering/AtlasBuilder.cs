@@ -13,7 +13,9 @@ public readonly record struct AtlasRegion(int X, int Y, int Width, int Height)
 /// The pixels of the one texture everything is drawn from: the catalogue's sprites packed on shelves in the
 /// top rows, each with a two-texel apron repeating its edge (so bilinear filtering never reads a neighbour),
 /// and below them the rows kept for glyphs. Pure CPU data; the renderer uploads it. Painting and handing
-/// over changed rows (<see cref="TakeChanges"/>) may run on different threads: they take turns.
+/// over changed rows (<see cref="TakeChanges"/>) may run on different threads: they take turns. A sprite whose
+/// pixels change at run time (<see cref="Sprite.MarkChanged"/>) is painted again in its own place, and only its
+/// region is handed over (<see cref="TakeRepaints"/>).
 /// </summary>
 public sealed class AtlasBuilder
 {
@@ -22,6 +24,13 @@ public sealed class AtlasBuilder
 
     private readonly List<Sprite?> painted = new();
     private readonly List<AtlasRegion> regions = new();
+    private readonly List<int> paintedVersions = new();
+    // Canvases of sprites painted again at run time, kept so that a sprite changing every frame paints into the same memory.
+    private readonly Dictionary<int, PixelCanvas> repaintCanvases = new();
+    // Regions (apron included) painted again since they were last handed over.
+    private readonly List<AtlasRegion> repainted = new();
+    // The sprites one update paints anew; kept, so that an update that only paints changed sprites again allocates nothing.
+    private readonly List<Sprite> todo = new();
     private readonly Lock gate = new();
     private int shelfX, shelfY, shelfHeight;
     // Rows painted since they were last handed over for upload.
@@ -68,7 +77,7 @@ public sealed class AtlasBuilder
     {
         if (sprites.Count != painted.Count) return false;
         for (int i = 0; i < sprites.Count; i++)
-            if (!ReferenceEquals(sprites[i], painted[i])) return false;
+            if (!ReferenceEquals(sprites[i], painted[i]) || sprites[i].Version != paintedVersions[i]) return false;
         return true;
     }
 
@@ -98,9 +107,24 @@ public sealed class AtlasBuilder
         }
     }
 
+    /// <summary>
+    /// Gives each region (apron included) of a sprite painted again in place since the last call to
+    /// <paramref name="upload"/>, while no painting can change it; false, without a call, when there is none.
+    /// </summary>
+    public bool TakeRepaints(Action<AtlasRegion> upload)
+    {
+        lock (gate)
+        {
+            if (repainted.Count == 0) return false;
+            foreach (var r in repainted) upload(r);
+            repainted.Clear();
+            return true;
+        }
+    }
+
     private int Paint(IReadOnlyList<Sprite> sprites, int maxThreads)
     {
-        var todo = new List<Sprite>();
+        todo.Clear();
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -108,14 +132,22 @@ public sealed class AtlasBuilder
             {
                 painted.Add(null);
                 regions.Add(default);
+                paintedVersions.Add(0);
             }
             if (!ReferenceEquals(painted[s.Id], s)) todo.Add(s);
+            else if (paintedVersions[s.Id] != s.Version) Repaint(s);
         }
         if (todo.Count == 0)
         {
             LastChange = (0, 0);
             return 0;
         }
+        return PaintNew(maxThreads);
+    }
+
+    // The sprites new to the atlas (or replaced in the catalogue): placed, painted in parallel and copied in.
+    private int PaintNew(int maxThreads)
+    {
         todo.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.Id.CompareTo(b.Id));
 
         // Places first (in order, so packing is deterministic), then paint, copy and extrude each sprite in
@@ -151,6 +183,8 @@ public sealed class AtlasBuilder
             if (places[i].IsEmpty) continue;
             regions[todo[i].Id] = places[i];
             painted[todo[i].Id] = todo[i];
+            paintedVersions[todo[i].Id] = todo[i].Version;
+            repaintCanvases.Remove(todo[i].Id);
         }
         LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(SpriteRows, to));
         if (LastChange.toRow > LastChange.fromRow)
@@ -159,6 +193,28 @@ public sealed class AtlasBuilder
             changedTo = Math.Max(changedTo, LastChange.toRow);
         }
         return failed;
+    }
+
+    // A sprite whose pixels changed: painted again into its own region, which alone is handed over for upload.
+    private void Repaint(Sprite s)
+    {
+        var region = regions[s.Id];
+        paintedVersions[s.Id] = s.Version;
+        if (region.IsEmpty) return;
+        if (!repaintCanvases.TryGetValue(s.Id, out var canvas))
+        {
+            canvas = new PixelCanvas(region.Width, region.Height);
+            repaintCanvases[s.Id] = canvas;
+        }
+        else
+        {
+            canvas.Reset();
+        }
+        s.Paint(canvas);
+        canvas.CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
+        Extrude(region);
+        var withApron = new AtlasRegion(region.X - Padding, region.Y - Padding, region.Width + 2 * Padding, region.Height + 2 * Padding);
+        if (!repainted.Contains(withApron)) repainted.Add(withApron);
     }
 
     // Shelf packing: left to right along the current shelf, a new shelf below when the row is full.

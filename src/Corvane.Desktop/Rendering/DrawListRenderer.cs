@@ -31,6 +31,9 @@ public sealed class DrawListRenderer : IDisposable
     private readonly HashSet<string> reportedSprites = new(StringComparer.Ordinal);
     private readonly RasterizerState unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly Action<int, int> uploadRows;
+    private readonly Action<AtlasRegion> uploadRegion;
+    // The texels of one repainted region, packed for its upload; grown to the largest region seen.
+    private byte[] regionTexels = [];
     private Sprite white;
 
     /// <summary>
@@ -50,6 +53,7 @@ public sealed class DrawListRenderer : IDisposable
         this.logger = logger;
         white = catalog[EngineSprites.White];
         uploadRows = UploadRows;
+        uploadRegion = UploadRegion;
         Texture = new Texture2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color);
         batcher = new QuadBatcher(device);
         var pp = device.PresentationParameters;
@@ -194,7 +198,18 @@ public sealed class DrawListRenderer : IDisposable
         Texture.SetData(0, new Rectangle(0, from, atlas.Width, to - from), atlas.Pixels, from * stride, (to - from) * stride);
     }
 
-    // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them.
+    private void UploadRegion(AtlasRegion r)
+    {
+        int rowBytes = r.Width * 4, stride = atlas.Width * 4;
+        if (regionTexels.Length < rowBytes * r.Height) regionTexels = new byte[rowBytes * r.Height];
+        var source = atlas.Pixels.AsSpan();
+        for (int y = 0; y < r.Height; y++)
+            source.Slice((r.Y + y) * stride + r.X * 4, rowBytes).CopyTo(regionTexels.AsSpan(y * rowBytes, rowBytes));
+        Texture.SetData(0, new Rectangle(r.X, r.Y, r.Width, r.Height), regionTexels, 0, rowBytes * r.Height);
+    }
+
+    // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them;
+    // a sprite whose pixels changed is painted again and only its region uploaded.
     private void SyncAtlas()
     {
         var all = catalog.All;
@@ -202,6 +217,7 @@ public sealed class DrawListRenderer : IDisposable
         int failed = atlas.Update(all);
         if (failed > 0) DesktopLog.AtlasFull(logger, failed);
         atlas.TakeChanges(uploadRows);
+        atlas.TakeRepaints(uploadRegion);
         white = catalog[EngineSprites.White];
     }
 

@@ -65,6 +65,9 @@ public sealed class Constants : Component
     /// <summary>"YES" when the tutorial starts or is skipped, "NO" when a daily puzzle starts (string, first value "NO").</summary>
     public const string IsTutorialPlayingChecker = "IsTutorialPlayingChecker";
 
+    /// <summary>The local day of the last scratch card paid, as yyyymmdd (int, first value 0: a card is due).</summary>
+    public const string ScratchCardDay = "ScratchCardDay";
+
     /// <summary>The highest pack index whose ad counter is seeded; later packs' counters read 0 until written.</summary>
     public const int LastSeededPackIndex = 30;
 
@@ -196,6 +199,7 @@ public sealed class Constants : Component
         SeedInt(prefs, RateUs, 0);
         SeedString(prefs, RateUsManager, "NotRated");
         SeedString(prefs, IsTutorialPlayingChecker, "NO");
+        SeedInt(prefs, ScratchCardDay, 0);
     }
 
     /// <inheritdoc />

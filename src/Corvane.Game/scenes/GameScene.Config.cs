@@ -27,6 +27,7 @@ public static partial class GameScene
         public Button? spinWheelButton;
         public Button? dailyRewardsButton;
         public FortuneWheelManager? fortuneWheel;
+        public ScratchCardButton? scratchCardButton;
         public Platform.Animation.Animation? spinWheelIcon;
         public Text? totalAvailSpinText;
         public GameObject? tutorialPanelIamage;

@@ -25,7 +25,7 @@ public static partial class GameScene
         refs.dailyPuzzleButton = daily;
 
         var spin = UIFactory.Image(rt, "spin_wheel_button", sprites.Circle, Accent, Vector2.Zero, new Vector2(190, 190));
-        SceneLayout.Top(spin, 1320, 0);
+        SceneLayout.Top(spin, 1320, -SpinRowX);
         refs.spinWheelButton = spin.gameObject.AddComponent<Button>();
         refs.spinWheelButton.onClick.AddListener(() => refs.fortuneWheel?.Open());
         var wheel = SceneLayout.Icon(spin.transform, "spin_wheel_icon", sprites[StandardSprites.IconWheel], Vector2.Zero, new Vector2(150, 150));
@@ -36,7 +36,8 @@ public static partial class GameScene
         var count = UIFactory.Image(refs.totalAvailSpinText.transform, "spin_count", sprites.Circle, Warn, Vector2.Zero, new Vector2(70, 70));
         count.raycastTarget = false;
         SceneLayout.Label(count.transform, "spin_count_label", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
-        SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, 0);
+        SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, -SpinRowX);
+        BuildScratchButton(rt, sprites, refs);
 
         var settings = UIFactory.Image(rt, "settings_button", sprites.Circle, Info, Vector2.Zero, new Vector2(130, 130));
         SceneLayout.Top(settings, 90, -430);
@@ -51,6 +52,26 @@ public static partial class GameScene
 
         BuildTutorialPrompt(rt, sprites, refs);
         return screen;
+    }
+
+    /// <summary>How far the spin and scratch buttons sit left and right of the middle of their row.</summary>
+    public const float SpinRowX = 230f;
+
+    // The spin row's right-hand button, in the spin button's size and style: a free card opens the scratch panel.
+    private static void BuildScratchButton(RectTransform rt, Sprites sprites, SceneRefs refs)
+    {
+        ScratchArt.Register(sprites.Catalog);
+        var scratch = UIFactory.Image(rt, "scratch_card_button", sprites.Circle, Theme.Violet, Vector2.Zero, new Vector2(190, 190));
+        SceneLayout.Top(scratch, 1320, SpinRowX);
+        var button = scratch.gameObject.AddComponent<ScratchCardButton>();
+        scratch.gameObject.AddComponent<Button>().onClick.AddListener(button.Press);
+        SceneLayout.Icon(scratch.transform, "scratch_icon", sprites[ScratchArt.IconScratch], Vector2.Zero, new Vector2(150, 150));
+        var badge = UIFactory.Image(scratch.transform, "scratch_free", sprites.Circle, Warn, new Vector2(70, 70), new Vector2(70, 70));
+        badge.raycastTarget = false;
+        SceneLayout.Label(badge.transform, "scratch_free_text", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
+        button.freeBadge = badge.gameObject;
+        button.label = SceneLayout.Top(SceneLayout.Label(rt, "scratch_label", ScratchCardButton.DueLabel, 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, SpinRowX);
+        refs.scratchCardButton = button;
     }
 
     /// <summary>

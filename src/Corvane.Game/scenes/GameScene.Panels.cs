@@ -32,6 +32,14 @@ public static partial class GameScene
 
         refs.notAvailableVideo = MessagePanel(root, "not_available_video", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Info, panel => panel.SetActive(false));
         refs.levelNotLoaded = MessagePanel(root, "level_not_loaded", sprites, "SORRY", "This level could not be loaded", "OK", Info, panel => panel.SetActive(false));
+
+        var scratch = ScratchCardLayout.Build(root, sprites);
+        if (refs.scratchCardButton is { } button)
+        {
+            button.scratchPanel = scratch.Panel;
+            button.waitPanel = scratch.WaitPanel;
+            button.waitText = scratch.WaitText;
+        }
     }
 
     /// <summary>What a spend of coins that falls short shows: the not-enough-coins popup, without a store.</summary>

@@ -389,6 +389,7 @@ public sealed class ParticleSystem : Component, ICanvasDrawable
                 Rect = new Rect(-size * 0.5f, -size * 0.5f, size, size),
                 Color = c,
                 Sprite = s,
+                SpriteVersion = s?.Version ?? 0,
                 ImageType = ImageType.Simple,
                 FillAmount = 1f,
                 Source = gameObject,

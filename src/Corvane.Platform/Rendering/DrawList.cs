@@ -44,6 +44,8 @@ public struct DrawCommand
     public Rect Rect;
     public Color Color;
     public Sprite? Sprite;
+    /// <summary>The sprite's <see cref="Rendering.Sprite.Version"/> when the command was made, so that new pixels count as a change.</summary>
+    public int SpriteVersion;
     public ImageType ImageType;
     public FillMethod FillMethod;
     public float FillAmount;
@@ -83,7 +85,7 @@ public struct DrawCommand
     }
 
     internal readonly bool SameAs(in DrawCommand o) =>
-        Kind == o.Kind && Transform == o.Transform && Rect == o.Rect && Color == o.Color && ReferenceEquals(Sprite, o.Sprite)
+        Kind == o.Kind && Transform == o.Transform && Rect == o.Rect && Color == o.Color && ReferenceEquals(Sprite, o.Sprite) && SpriteVersion == o.SpriteVersion
         && ImageType == o.ImageType && FillMethod == o.FillMethod && FillAmount == o.FillAmount && FillOrigin == o.FillOrigin
         && FillClockwise == o.FillClockwise && PreserveAspect == o.PreserveAspect && string.Equals(Text, o.Text, StringComparison.Ordinal)
         && FontSize == o.FontSize && MinFontSize == o.MinFontSize && Alignment == o.Alignment && FontStyle == o.FontStyle && Wrap == o.Wrap && LineSpacing == o.LineSpacing

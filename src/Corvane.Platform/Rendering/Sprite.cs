@@ -28,6 +28,18 @@ public sealed class Sprite
 
     public bool HasBorder => border != Vector4.Zero;
 
+    /// <summary>
+    /// Counts the changes of a sprite whose pixels change at run time (see <see cref="MarkChanged"/>); 0 for a
+    /// picture painted once.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Tells renderers that the painter now paints something else: the sprite is painted again in its place in
+    /// the atlas (only its own region is uploaded), and the next frame that shows it is drawn.
+    /// </summary>
+    public void MarkChanged() => Version++;
+
     /// <summary>Paints the sprite into a canvas of its native size when the atlas is built.</summary>
     public Action<Art.PixelCanvas>? Painter { get; set; }
 

@@ -37,6 +37,7 @@ public sealed class Image : Graphic
             Rect = rt.rect,
             Color = c,
             Sprite = sprite,
+            SpriteVersion = sprite?.Version ?? 0,
             ImageType = type,
             FillMethod = fillMethod,
             FillAmount = type == ImageType.Filled ? fill : 1f,

@@ -63,6 +63,67 @@ public sealed class AtlasBuilderTests
     }
 
     [Fact]
+    public void A_sprite_marked_changed_is_painted_again_in_its_place_and_only_its_region_is_handed_over()
+    {
+        var catalog = GameCatalog();
+        var colour = Color.red;
+        int paints = 0;
+        var changing = catalog.Add(new Sprite("changing", 30, 20)
+        {
+            Painter = c =>
+            {
+                paints++;
+                c.FillAll(colour);
+            },
+        });
+        var atlas = new AtlasBuilder(1024, 1024, 640);
+        Assert.Equal(0, atlas.Update(catalog.All));
+        atlas.TakeChanges((_, _) => { });
+        var region = atlas.RegionOf(changing);
+        var before = (byte[])atlas.Pixels.Clone();
+        byte Blue(int x, int y) => atlas.Pixels[(y * atlas.Width + x) * 4 + 2];
+
+        colour = Color.blue;
+        changing.MarkChanged();
+        Assert.False(atlas.IsCurrent(catalog.All));
+        atlas.Update(catalog.All);
+        Assert.True(atlas.IsCurrent(catalog.All));
+
+        Assert.Equal(region, atlas.RegionOf(changing));
+        Assert.Equal((byte)255, Blue(region.X + 5, region.Y + 5));
+        Assert.Equal((byte)255, Blue(region.X - AtlasBuilder.Padding, region.Y + region.Height + AtlasBuilder.Padding - 1));
+        var handed = new List<AtlasRegion>();
+        Assert.True(atlas.TakeRepaints(handed.Add));
+        var apron = new AtlasRegion(region.X - AtlasBuilder.Padding, region.Y - AtlasBuilder.Padding, region.Width + 2 * AtlasBuilder.Padding, region.Height + 2 * AtlasBuilder.Padding);
+        Assert.Equal([apron], handed);
+        Assert.False(atlas.TakeChanges((_, _) => { }), "A repaint in place hands over no rows.");
+        Assert.False(atlas.TakeRepaints(handed.Add));
+        // Every texel outside the sprite's region with its apron is as it was.
+        for (int y = 0; y < atlas.SpriteRows; y++)
+            for (int x = 0; x < atlas.Width; x++)
+                if (x < apron.X || x >= apron.X + apron.Width || y < apron.Y || y >= apron.Y + apron.Height)
+                    Assert.Equal(before[(y * atlas.Width + x) * 4 + 2], Blue(x, y));
+
+        // Nothing new: nothing painted again.
+        int painted = paints;
+        atlas.Update(catalog.All);
+        Assert.Equal(painted, paints);
+
+        // Once its canvas exists, painting the sprite again allocates nothing.
+        Action<AtlasRegion> take = handed.Add;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            changing.MarkChanged();
+            atlas.Update(catalog.All);
+            atlas.TakeRepaints(take);
+            handed.Clear();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(painted + 5, paints);
+    }
+
+    [Fact]
     public void A_sprite_without_a_painter_still_shows_as_a_plain_rounded_square()
     {
         var catalog = new SpriteCatalog();

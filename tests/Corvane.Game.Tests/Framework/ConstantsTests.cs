@@ -11,6 +11,7 @@ public class ConstantsTests
         ("SoundManager", 0), ("TotalHints", 1), ("MusicManager", 0), ("TotalStars", 0),
         .. Enumerable.Range(0, 31).Select(i => ("TotalWatchAds" + i, (object)0)),
         ("Tutorial", 0), ("Scratch", 0), ("RateUs", 0), ("RateUsManager", "NotRated"), ("IsTutorialPlayingChecker", "NO"),
+        ("ScratchCardDay", 0),
     ];
 
     [Fact]

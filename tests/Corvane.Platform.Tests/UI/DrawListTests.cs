@@ -59,5 +59,18 @@ public class DrawListTests
         img.gameObject.SetActive(false);
         host.Step();
         Assert.NotEqual(v, host.DrawList.Version);
+
+        // New pixels of a sprite shown are a change, though every command is the same.
+        var changing = new Sprite("changing", 8, 8);
+        img.sprite = changing;
+        img.gameObject.SetActive(true);
+        host.Step();
+        v = host.DrawList.Version;
+        host.Step(3);
+        Assert.Equal(v, host.DrawList.Version);
+        changing.MarkChanged();
+        host.Step();
+        Assert.NotEqual(v, host.DrawList.Version);
+        Assert.Equal(changing.Version, host.DrawList.FromObject("img").Single().SpriteVersion);
     }
 }

@@ -47,6 +47,28 @@ public sealed class PixelCanvas
     /// <summary>Makes every pixel transparent.</summary>
     public void Clear() => Array.Clear(pixels);
 
+    /// <summary>Makes every pixel transparent and forgets the shapes measured so far, for a canvas painted again.</summary>
+    public void Reset()
+    {
+        Array.Clear(pixels);
+        fields.Clear();
+    }
+
+    /// <summary>Replaces the picture with premultiplied RGBA floats of the same size (row by row from the top).</summary>
+    public void CopyFrom(ReadOnlySpan<float> premultiplied)
+    {
+        if (premultiplied.Length != pixels.Length) throw new ArgumentException("The pixels are not the canvas's size.", nameof(premultiplied));
+        premultiplied.CopyTo(pixels);
+    }
+
+    /// <summary>Multiplies every pixel by its own coverage, 0 to 1 (one value per pixel, row by row from the top).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mask(ReadOnlySpan<float> coverage)
+    {
+        if (coverage.Length * 4 != pixels.Length) throw new ArgumentException("The coverage is not the canvas's size.", nameof(coverage));
+        for (int i = 0; i < coverage.Length; i++) Scale(i, Math.Clamp(coverage[i], 0f, 1f));
+    }
+
     /// <summary>Fills the whole picture with one colour, replacing what was there.</summary>
     public void FillAll(Color color)
     {
@@ -179,16 +201,19 @@ public sealed class PixelCanvas
     public void Mask(Shape shape)
     {
         var f = FieldOf(shape);
-        for (int i = 0; i < f.Length; i++)
-        {
-            float c = Coverage(f[i]);
-            if (c >= 1) continue;
-            int p = i * 4;
-            pixels[p] *= c;
-            pixels[p + 1] *= c;
-            pixels[p + 2] *= c;
-            pixels[p + 3] *= c;
-        }
+        for (int i = 0; i < f.Length; i++) Scale(i, Coverage(f[i]));
+    }
+
+    // Keeps a share of one pixel (premultiplied, so every channel scales alike).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Scale(int pixel, float keep)
+    {
+        if (keep >= 1) return;
+        int p = pixel * 4;
+        pixels[p] *= keep;
+        pixels[p + 1] *= keep;
+        pixels[p + 2] *= keep;
+        pixels[p + 3] *= keep;
     }
 
     /// <summary>
