@@ -100,7 +100,7 @@ public static class GameProcess
         string prefs = Path.Combine(args[at + 1], "prefs.json");
         try
         {
-            if (!Directory.Exists(args[at + 1])) return;
+            Directory.CreateDirectory(args[at + 1]);
             if (!File.Exists(file)) File.WriteAllText(file, OfflineSettings);
             if (!File.Exists(prefs)) File.WriteAllText(prefs, ClaimedTodayPreferences());
         }

@@ -9,7 +9,8 @@ namespace Corvane.Desktop.Tests.Window;
 
 /// <summary>
 /// The home screen's rewards in the real window, from a first start: the calendar opens with day 1 due and is
-/// claimed, the daily puzzle is played from its button, and the pictures are taken on the way.
+/// claimed, the daily puzzle is played from its button, the claimed spin turns the wheel, and the pictures are
+/// taken on the way.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
 public sealed class HomeRewardsTests
@@ -38,14 +39,15 @@ public sealed class HomeRewardsTests
         Assert.Contains("True    isRewardAvailable", run.All);
         Assert.Contains("Credited 1 Spins for day 1", run.All);
         Assert.DoesNotContain("fail:", run.All, StringComparison.Ordinal);
-        foreach (var name in new[] { "calendar", "claimed", "daily-puzzle", "daily-solved" }) Assert.True(File.Exists(Path.Combine(folder, name + ".png")), name);
+        foreach (var name in new[] { "calendar", "claimed", "daily-puzzle", "daily-solved", "wheel-turning", "wheel-prize" }) Assert.True(File.Exists(Path.Combine(folder, name + ".png")), name);
         Assert.True(Png.DifferingShare(Png.Load(Path.Combine(folder, "calendar.png")), Png.Load(Path.Combine(folder, "daily-puzzle.png"))) > 0.2, "the daily puzzle looks like the calendar");
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         var ints = prefs.RootElement.GetProperty("ints");
         var strings = prefs.RootElement.GetProperty("strings");
         Assert.Equal(1, ints.GetProperty("LastReward").GetInt32());
-        Assert.Equal(2, ints.GetProperty(Constants.TotalSpins).GetInt32());
+        // Two spins (the first one and day 1's), one of them turned.
+        Assert.Equal(1, ints.GetProperty(Constants.TotalSpins).GetInt32());
         Assert.Equal(1, ints.GetProperty(Constants.DailyPuzzle).GetInt32());
         Assert.Equal("NO", strings.GetProperty(Constants.IsDailyPuzzleAvailable).GetString());
     }
@@ -74,6 +76,16 @@ public sealed class HomeRewardsTests
         r.Shot("daily-solved");
         r.Tap(host.Find("daily_reward_complete/card/close_button"), 0.8f);
         Assert.Equal("main", ScreenManager.Instance!.CurrentScreenId);
+
+        // The claimed spin turns the wheel, beside the free one a new player has.
+        r.Tap(host.Find("spin_wheel_button"), 0.8f);
+        r.Tap(host.Find("turn_button"), 1.5f);
+        r.Shot("wheel-turning");
+        r.Wait(3.2f);
+        r.Shot("wheel-prize");
+        r.Wait(3.5f);
+        r.Tap(host.Find("wheel_back_button"), 0.8f);
+        Assert.Equal(1, host.Engine.Preferences.GetInt(Constants.TotalSpins));
         double end = r.Now + 0.3;
         GameStatics.ResetAll();
         return new Plan(r.Lines, end);

@@ -44,6 +44,8 @@ public sealed class ScratchCardTests : IDisposable
         game.Host.Clock.UtcNow = now ?? Morning;
         game.Engine.Random = new FixedRandom(card);
         game.Engine.Preferences = new Preferences(Path.Combine(game.DataFolder, "prefs.json"), game.Engine.Clock);
+        // The file's preferences replace the host's: today's daily reward is claimed again, so the calendar stays shut.
+        GameTestHost.ClaimDailyRewardNow(game.Engine);
         GameScene.Register(game.Engine);
         game.Host.LoadScene(GameScene.SceneName);
         game.Host.Step(2);
