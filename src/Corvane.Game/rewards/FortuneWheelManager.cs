@@ -151,7 +151,12 @@ public sealed class FortuneWheelManager : Component
     }
 
     /// <summary>Opens the panel over the home screen.</summary>
-    public void Open() => gameObject.SetActive(true);
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        // The daily-reward countdown on this panel is written only while it is shown.
+        Ostrel.DailyRewardsInterface.instance?.RefreshCountdowns();
+    }
 
     /// <summary>Closes the panel, back to the home screen; not while a turn or its prize is under way.</summary>
     public void Close()

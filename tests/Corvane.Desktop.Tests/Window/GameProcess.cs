@@ -83,9 +83,12 @@ public static class GameProcess
     /// <summary>User settings with no probe address: the start-up finds the game offline at once.</summary>
     public const string OfflineSettings = """{ "network": { "probe_url": "" } }""";
 
-    /// <summary>Preferences of a player whose daily reward was claimed a moment ago, so that the game opens on the home screen.</summary>
+    /// <summary>
+    /// Preferences of a player who claimed the daily reward a moment ago and has the day's puzzle still to play:
+    /// the game opens on the home screen, and no countdown changes on it.
+    /// </summary>
     public static string ClaimedTodayPreferences() =>
-        "{ \"format\": 1, \"ints\": { \"LastReward\": 1 }, \"strings\": { \"LastRewardTime\": \""
+        "{ \"format\": 1, \"ints\": { \"LastReward\": 1 }, \"strings\": { \"IsDailyPuzzleAvailable\": \"YES\", \"LastRewardTime\": \""
         + Corvane.Platform.Services.SystemClock.Instance.Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\" } }";
 
     // A run on a data folder without user settings gets the offline ones, so that no start waits for the

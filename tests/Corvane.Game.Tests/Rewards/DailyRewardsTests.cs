@@ -64,6 +64,13 @@ public sealed class DailyRewardsTests : IDisposable
         Assert.Equal("YES", PuzzleAvailable);
         Assert.True(GameManager.Instance!.dailyPuzzleButton!.interactable);
         Assert.Equal("DAILY PUZZLE", Window.dailyPuzzleTimeText!.text);
+
+        // Closed, it opens again from the gift button at home.
+        player!.TapAndSettle(game.Host.Find("daily_rewards/container/close_button"), 0.2f);
+        Assert.False(WindowOpen);
+        player.Tap("skip_button");
+        player.TapAndSettle(game.Host.Find("daily_rewards_button"), 0.2f);
+        Assert.True(WindowOpen);
         Assert.Empty(game.Lines(LogLevel.Error));
     }
 
@@ -89,7 +96,13 @@ public sealed class DailyRewardsTests : IDisposable
         Assert.Equal(due, Rules.availableReward);
         Assert.Equal(due > 0, WindowOpen);
         Assert.Equal(reset, game.Lines().Contains("[DailyRewards] Prize reset "));
-        if (countdown is not null) Assert.Equal(countdown, Window.textTimeDue!.text);
+        if (countdown is not null)
+        {
+            // The countdown as the window shows it when opened (the gift button at home opens it).
+            Window.Open();
+            game.Host.Step();
+            Assert.Equal(countdown, Window.textTimeDue!.text);
+        }
         if (due == 1)
         {
             // After the last day, or a missed one, the calendar starts again at day 1.
@@ -108,6 +121,8 @@ public sealed class DailyRewardsTests : IDisposable
 
         Assert.Equal(0, Rules.availableReward);
         Assert.False(WindowOpen);
+        Window.Open();
+        game.Host.Step();
         Assert.Equal("24:00:00", Window.textTimeDue!.text);
         Assert.Equal("NO", PuzzleAvailable);
         Assert.StartsWith("NEXT PUZZLE ", Window.dailyPuzzleTimeText!.text, StringComparison.Ordinal);

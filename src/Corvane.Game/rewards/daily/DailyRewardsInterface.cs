@@ -194,11 +194,21 @@ public sealed class DailyRewardsInterface : Component
         long second = (long)Math.Ceiling(left.TotalSeconds);
         if (second == shownSecond) return;
         shownSecond = second;
-        string formatted = DailyRewards.GetFormattedTime(TimeSpan.FromSeconds(second));
-        if (textTimeDue is not null) textTimeDue.text = formatted;
-        if (timeOnWheel is not null) timeOnWheel.text = formatted;
+        // Only texts on screen are written, so that a countdown nobody sees makes no string each second.
+        bool onWindow = textTimeDue is { } due && due.gameObject.activeInHierarchy;
+        bool onWheel = timeOnWheel is { } wheel && wheel.gameObject.activeInHierarchy;
+        if (onWindow || onWheel)
+        {
+            string formatted = DailyRewards.GetFormattedTime(TimeSpan.FromSeconds(second));
+            if (onWindow) textTimeDue!.text = formatted;
+            if (onWheel) timeOnWheel!.text = formatted;
+        }
+
         ShowPuzzleCountdown();
     }
+
+    /// <summary>Writes the countdowns again at the next frame (a panel that shows one has just opened).</summary>
+    public void RefreshCountdowns() => shownSecond = long.MinValue;
 
     /// <summary>At start-up: shows the tiles, opens the window when a day is due, and gives that day's daily puzzle.</summary>
     public void OnInitialize(bool error, string errorMessage)
