@@ -10,8 +10,6 @@ namespace Corvane;
 /// </summary>
 public abstract class Transition<TValue> : BaseTween where TValue : struct
 {
-    private const string DelayStartCall = "delayStart";
-
     /// <summary>Value at the beginning of a run.</summary>
     public TValue from;
 
@@ -46,9 +44,10 @@ public abstract class Transition<TValue> : BaseTween where TValue : struct
     // turns playable, say) makes nothing new.
     private readonly TransitionParams ownParams = new();
     private TransitionParams currentParam_;
-    private Action? delayStartAction;
     private bool isRunning_;
     private bool ended_;
+    private bool retiring_;
+    private float wait_ = -1f;
     private float t_;
     private int dir_ = 1;
 
@@ -70,7 +69,11 @@ public abstract class Transition<TValue> : BaseTween where TValue : struct
     }
 
     /// <summary>Lets the waiting run advance; called when its delay is over.</summary>
-    public void delayStart() => isRunning_ = true;
+    public void delayStart()
+    {
+        wait_ = -1f;
+        isRunning_ = true;
+    }
 
     /// <summary>Writes <paramref name="value"/> to the target property.</summary>
     protected abstract void Apply(TValue value);
@@ -81,17 +84,21 @@ public abstract class Transition<TValue> : BaseTween where TValue : struct
     /// <summary>Wait <see cref="delay"/> again before each repetition of a loop or ping-pong.</summary>
     protected virtual bool WaitsBeforeRepeat => false;
 
-    /// <summary>Whether the run advances this frame; by default while it is running (after its delay).</summary>
-    protected virtual bool Advances => isRunning_;
+    /// <summary>Whether the run advances this frame; <paramref name="running"/> is true while it runs after its delay.</summary>
+    protected virtual bool Advances(bool running) => running;
 
     /// <summary>True once a single run has reached its end, until a new run begins.</summary>
     protected bool HasEnded => ended_;
 
-    /// <summary>Stops the run and its pending delay.</summary>
-    protected void Halt()
+    /// <summary>
+    /// Stops the run and its pending delay and puts the property back to the beginning; a component removing
+    /// itself at the end of its run keeps the end value instead.
+    /// </summary>
+    protected void HaltAndReset()
     {
         isRunning_ = false;
-        CancelInvoke(DelayStartCall);
+        wait_ = -1f;
+        if (!retiring_) ApplyBegin();
     }
 
     /// <summary>Writes <see cref="from"/> to the target at once.</summary>
@@ -111,7 +118,15 @@ public abstract class Transition<TValue> : BaseTween where TValue : struct
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!Advances) return;
+        // The delay counts down on the same scaled time as the run; the run moves from the next frame on.
+        bool waiting = wait_ >= 0f;
+        if (waiting)
+        {
+            wait_ -= Time.deltaTime;
+            if (wait_ <= 0f) delayStart();
+        }
+
+        if (!Advances(isRunning_ && !waiting)) return;
         float d = currentParam_.duration;
         t_ += Time.deltaTime * dir_;
         Apply(Ease(from, to, t_, d, currentParam_.easing));
@@ -146,7 +161,9 @@ public abstract class Transition<TValue> : BaseTween where TValue : struct
             startTransition();
         }
 
-        if (oneTime) Destroy(this);
+        if (!oneTime) return;
+        retiring_ = true;
+        Destroy(this);
     }
 
     private TransitionParams OwnParams()
@@ -160,15 +177,16 @@ public abstract class Transition<TValue> : BaseTween where TValue : struct
     private void startTransition()
     {
         ended_ = false;
-        CancelInvoke(DelayStartCall);
         if (currentParam_.delay > 0f)
         {
+            // The wait is the component's own delay, whichever parameter set asked for one.
             isRunning_ = false;
-            Invoke(DelayStartCall, delayStartAction ??= delayStart, delay);
+            wait_ = Math.Max(delay, 0f);
         }
         else
         {
             currentParam_.delay = 0f;
+            wait_ = -1f;
             isRunning_ = true;
         }
     }

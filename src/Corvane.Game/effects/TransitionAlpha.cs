@@ -35,11 +35,7 @@ public sealed class TransitionAlpha : PlayableTransition<float>
     protected override void OnEnable() => playForward();
 
     /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        Halt();
-        resetAlphaToBegin();
-    }
+    protected override void OnDisable() => HaltAndReset();
 
     /// <inheritdoc />
     protected override void Apply(float value)

@@ -13,7 +13,7 @@ public sealed class TransitionMove1 : MoveTransition
     public const float Lift = 300f;
 
     /// <inheritdoc />
-    protected override bool Advances => Constants.isLevelCompleted && !HasEnded;
+    protected override bool Advances(bool running) => Constants.isLevelCompleted && !HasEnded;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -23,9 +23,5 @@ public sealed class TransitionMove1 : MoveTransition
     }
 
     /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        Halt();
-        resetPositionToBegin();
-    }
+    protected override void OnDisable() => HaltAndReset();
 }

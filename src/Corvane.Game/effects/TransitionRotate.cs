@@ -20,7 +20,7 @@ public sealed class TransitionRotate : PlayableTransition<float>
     protected override bool WaitsBeforeRepeat => useDelayInLoop;
 
     /// <inheritdoc />
-    protected override bool Advances => base.Advances && Constants.isLevelCompleted;
+    protected override bool Advances(bool running) => running && Constants.isLevelCompleted;
 
     /// <inheritdoc />
     protected override void OnEnable() => to = Engine.Random.Range(0, 2) == 0 ? 360f : -360f;

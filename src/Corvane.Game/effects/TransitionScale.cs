@@ -11,9 +11,5 @@ public sealed class TransitionScale : ScaleTransition
     protected override void OnEnable() => playForward();
 
     /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        Halt();
-        resetPositionToBegin();
-    }
+    protected override void OnDisable() => HaltAndReset();
 }
