@@ -288,6 +288,21 @@ public sealed class TransitionTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_or_recolour_with_nothing_to_colour_says_so_once_and_runs_to_its_end()
+    {
+        var fade = game.Add<TransitionAlpha>("bare");
+        var tint = fade.gameObject.AddComponent<TransitionColor>();
+        fade.duration = tint.duration = Run;
+
+        game.Host.Step(6);
+
+        var warnings = game.Lines(Microsoft.Extensions.Logging.LogLevel.Warning);
+        Assert.Single(warnings, l => l.Contains("[TransitionAlpha] bare has no image, text or canvas group", StringComparison.Ordinal));
+        Assert.Single(warnings, l => l.Contains("[TransitionColor] bare has no image or text", StringComparison.Ordinal));
+        Assert.True(fade.IsDestroyed && tint.IsDestroyed);
+    }
+
+    [Fact]
     public void A_fade_plays_forward_when_enabled_and_returns_to_its_start_when_disabled()
     {
         var probe = Make(Member.Alpha);
