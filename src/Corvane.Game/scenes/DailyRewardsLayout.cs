@@ -19,6 +19,9 @@ public static class DailyRewardsLayout
     public static readonly Vector2 TileSize = new(190, 250);
     private const float TileGap = 18;
 
+    /// <summary>The lowest alpha of the "TODAY" badge's pill as it breathes.</summary>
+    public const float TodayBadgeFade = 0.55f;
+
     /// <summary>The seven days: spins, coins and hints, rising towards day 7 (100 coins and a spin).</summary>
     public static List<Reward> Calendar(Sprites sprites)
     {
@@ -124,11 +127,24 @@ public static class DailyRewardsLayout
         // 7: "TODAY".
         var today = UIFactory.Image(t, "today", sprites.Button, Theme.Accent, new Vector2(0, TileSize.Y / 2 + 6), new Vector2(130, 40), ImageType.Sliced);
         today.raycastTarget = false;
+        Breathe(today.gameObject);
         SceneLayout.Label(today.transform, "text", "TODAY", 24, Color.white, Vector2.Zero, new Vector2(130, 40), FontStyle.Bold);
         for (int i = 5; i <= 7; i++) t.GetChild(i).gameObject.SetActive(false);
         glow.gameObject.SetActive(false);
         return tile.gameObject;
     });
+
+    /// <summary>The badge's pill fades to <see cref="TodayBadgeFade"/> and back while it shows; hidden, it is whole again.</summary>
+    private static void Breathe(GameObject badge)
+    {
+        var fade = badge.AddComponent<TransitionAlpha>();
+        fade.from = 1f;
+        fade.to = TodayBadgeFade;
+        fade.duration = 0.8f;
+        fade.type = TweenType.PingPong;
+        fade.easing = EaseType.InOutSine;
+        fade.oneTime = false;
+    }
 
     private static void Pulse(GameObject target)
     {

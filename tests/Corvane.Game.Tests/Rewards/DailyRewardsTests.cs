@@ -74,6 +74,29 @@ public sealed class DailyRewardsTests : IDisposable
         Assert.Empty(game.Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void The_today_badge_breathes_while_the_day_can_be_claimed_and_is_whole_again_once_hidden()
+    {
+        Start();
+        var badge = Window.dailyRewardsUI[0].transform.GetChild(7).GetComponent<Image>()!;
+        Assert.True(badge.gameObject.activeInHierarchy);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.Step();
+            seen.Add(badge.color.a);
+        }
+
+        Assert.InRange(seen.Min(), DailyRewardsLayout.TodayBadgeFade, DailyRewardsLayout.TodayBadgeFade + 0.05f);
+        Assert.True(seen.Last() > seen.Min(), "the badge comes back after fading");
+
+        Window.buttonClaim!.onClick.Invoke();
+        game.Host.Step();
+        Assert.False(badge.gameObject.activeSelf);
+        Assert.Equal(1f, badge.color.a);
+    }
+
     public static TheoryData<int, int, int, int, int, bool, string?> Reopenings => new()
     {
         // (claimed day, reopened on day, hour, minute) → due day, whether " Prize reset " is logged, countdown
