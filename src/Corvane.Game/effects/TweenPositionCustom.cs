@@ -9,7 +9,7 @@ namespace Corvane;
 /// <summary>
 /// Sends a placed piece off the board once the level is solved (<see cref="Constants.isLevelCompleted"/>): it
 /// jumps to a random point a little above and to the side, shrinking to 0.8 of its size, over
-/// <see cref="flySeconds"/>, then drops as a dynamic body with a strong gravity until it is below the screen.
+/// <see cref="flySeconds"/>, then drops as a dynamic body with a strong gravity until it is well below the screen, where it stops.
 /// Enabling it arms it again and clears the level flag, so the pieces of a new level start on an unsolved board.
 /// </summary>
 /// <remarks>
@@ -59,6 +59,13 @@ public sealed class TweenPositionCustom : Component
 
     protected override void Update()
     {
+        // A piece a screen's height below the bottom edge is out of sight for good: it stops there.
+        if (flown && body is { isKinematic: false, simulated: true } falling && transform.position.Y < -Engine.Screen.height)
+        {
+            falling.simulated = false;
+            falling.velocity = Vector2.Zero;
+        }
+
         if (!Constants.isLevelCompleted || !once) return;
         once = false;
 
@@ -101,6 +108,7 @@ public sealed class TweenPositionCustom : Component
         if (Body() is { } b)
         {
             b.isKinematic = true;
+            b.simulated = true;
             b.gravityScale = 1f;
             b.velocity = Vector2.Zero;
             b.angularVelocity = 0;

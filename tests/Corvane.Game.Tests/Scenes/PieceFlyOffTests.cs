@@ -82,6 +82,8 @@ public sealed class PieceFlyOffTests : IDisposable
         Assert.All(pieces, p => Assert.True(TopOf(p) < 0, p.name + " is still on the screen at " + TopOf(p)));
         game.Host.StepSeconds(0.5f);
         Assert.NotNull(game.Engine.Find("level_complete"));
+        // Out of sight a piece stops falling rather than running on behind the result.
+        Assert.All(pieces, p => Assert.False(p.GetComponent<Rigidbody2D>()!.simulated));
 
         game.Host.StepSeconds(1.5f);
         player.Tap("next_level_button");
@@ -99,7 +101,7 @@ public sealed class PieceFlyOffTests : IDisposable
         Assert.All(Pieces(), p =>
         {
             var body = p.GetComponent<Rigidbody2D>()!;
-            Assert.True(body.isKinematic);
+            Assert.True(body.isKinematic && body.simulated);
             Assert.Equal(Vector2.Zero, body.velocity);
             Assert.Equal(0f, p.localRotationZ);
             Assert.False(p.GetComponent<TweenPositionCustom>()!.IsFlying);
