@@ -14,6 +14,13 @@ public sealed class TimeManager : Component
     public float slowdownFactor = 0.25f;
     public float slowdownLength = 2f;
 
+    /// <summary>Leaving the page while slowed does not leave the game slow.</summary>
+    protected override void OnDisable()
+    {
+        Engine.Time.timeScale = 1f;
+        Engine.Time.fixedDeltaTime = baseFixedStep;
+    }
+
     protected override void Update()
     {
         var time = Engine.Time;
