@@ -40,7 +40,8 @@ public sealed class PieceFlyOffWindowTests
         lines.Add(PlayRoute.ScriptLine(drop + 0.5, "shot fly-off"));
         string script = Path.Combine(GameProcess.TempDataDir(), "fly-off.txt");
         File.WriteAllLines(script, lines);
-        string folder = Path.Combine(GameProcess.ScreenshotFolder, "fly-off");
+        // Mid-run pictures land beside the end picture; the README shows the one mid-flight.
+        string folder = GameProcess.ScreenshotFolder;
         string end = Path.Combine(folder, "fly-off-end.png");
 
         var run = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", end,
