@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Platform.Physics;
 using Corvane.Platform.UI;
 
 namespace Corvane.Blocks;
@@ -121,6 +122,12 @@ public partial class GameArea
         RectTransform container = GameObject.CreateUI("tile_container", transform).rectTransform!;
         container.sizeDelta = Vector2.Zero;
         shapeObject.tileContainer = container;
+        if (shapeObject.isActiveShape)
+        {
+            // A piece flies off the board when the level is solved: it rests as a kinematic body until then.
+            container.gameObject.AddComponent<Rigidbody2D>(body => body.isKinematic = true);
+            container.gameObject.AddComponent<TweenPositionCustom>();
+        }
 
         LevelData.Shape shape = shapeObject.shape;
         RectInt bounds = shape.bounds;

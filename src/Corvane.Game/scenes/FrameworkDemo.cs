@@ -35,6 +35,9 @@ public sealed class FrameworkDemo : Component
 
     /// <summary>The object the animation buttons move, scale, turn, fade, colour, shake, pulse and twist.</summary>
     public UIComponent? animTarget;
+
+    /// <summary>The slow-motion key of the animation page, active while that page is shown.</summary>
+    public GameObject? slowMotion;
     public Image? animImage;
     public Text? animText;
     public ProgressBar? bar;

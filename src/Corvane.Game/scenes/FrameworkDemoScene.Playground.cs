@@ -63,6 +63,14 @@ public static partial class FrameworkDemoScene
 
         BuildProgressBar(t, sprites, demo);
         BuildProgressRing(t, sprites, demo);
+
+        // Slow motion for looking at the animations closely: only while this page is shown.
+        var slow = Top(UIFactory.Text(t, "slow_motion_hint", "Hold Space for slow motion", 40, Color.white, Vector2.Zero, new Vector2(900, 60), TextAnchor.MiddleCenter), 1520);
+        slow.raycastTarget = false;
+        var slowMotion = new GameObject("slow_motion", false, t);
+        slowMotion.SetActive(false);
+        slowMotion.AddComponent<TimeManager>();
+        demo.slowMotion = slowMotion;
         return screen;
     }
 

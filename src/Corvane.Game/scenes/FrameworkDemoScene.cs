@@ -89,6 +89,8 @@ public static partial class FrameworkDemoScene
         AddScreen(screens, BuildAnimationPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
         AddScreen(screens, BuildListPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
         AddScreen(screens, BuildAdsPage(pages, sprites, demo), TransitionInfo.Type.Swipe);
+        // Hidden pages stay active, so the slow-motion key is switched on with its page alone.
+        screens.OnShowingScreen += id => demo.slowMotion?.SetActive(id == AnimationsId);
 
         screens.backButton = BuildTopBar(root, sprites);
         BuildStackBar(root, sprites, demo);

@@ -4,8 +4,10 @@ using Corvane.Platform.UI;
 namespace Corvane.Blocks;
 
 /// <summary>
-/// The start-up's "LOADING n%": the probe's share of its time-out up to 60%, then the ad controller's second
-/// before it loads the game scene up to 99%. The text changes only when the number does.
+/// The start-up's loading fraction: the probe's share of its time-out up to 60%, then the ad controller's second
+/// before it loads the game scene up to 99%. It moves <see cref="slider"/> in whole percentages, only when the
+/// number grows; an <see cref="Animating"/> on the slider writes the "LOADING n%" line. Without a slider it
+/// writes the line into <see cref="label"/> itself.
 /// </summary>
 public sealed class LoadingProgress : Component
 {
@@ -15,6 +17,9 @@ public sealed class LoadingProgress : Component
     private static readonly string[] texts = MakeTexts();
 
     public Text? label;
+
+    /// <summary>The value (0 to 1) the line is written from.</summary>
+    public Slider? slider;
 
     private int shown = -1;
     private float startedAt;
@@ -55,7 +60,8 @@ public sealed class LoadingProgress : Component
     {
         if (percent <= shown) return;
         shown = percent;
-        if (label is { IsDestroyed: false }) label.text = texts[percent];
+        if (slider is { IsDestroyed: false }) slider.value = percent / 100f;
+        else if (label is { IsDestroyed: false }) label.text = texts[percent];
     }
 
     private static string[] MakeTexts()

@@ -42,7 +42,19 @@ public static class StartupScene
         SceneLayout.Top(SceneLayout.Label(page, "title", "CORVANE BLOCKS", 96, Color.white, Vector2.Zero, new Vector2(1000, 120), FontStyle.Bold), 560);
         var loading = SceneLayout.Label(page, "loading_text", LoadingProgress.Text(0), 48, Theme.Muted, Vector2.Zero, new Vector2(700, 70), FontStyle.Bold);
         SceneLayout.Top(loading, 900);
-        loading.gameObject.AddComponent<LoadingProgress>().label = loading;
+        // The fraction moves a slider that is never drawn; the line is written from its value.
+        var value = GameObject.CreateUI("loading_value", loading.transform);
+        var slider = value.AddComponent<Slider>(s => s.interactable = false);
+        loading.gameObject.AddComponent<Animating>(a =>
+        {
+            a.per = loading;
+            a.sld = slider;
+        });
+        loading.gameObject.AddComponent<LoadingProgress>(p =>
+        {
+            p.label = loading;
+            p.slider = slider;
+        });
 
         // The reports of the launch (device checks, the advert network's start) go to the ad analytics.
         if (MarlAnalysisManager.Instance is null || MarlAnalysisManager.Instance.IsDestroyed)

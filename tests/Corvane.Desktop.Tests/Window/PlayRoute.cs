@@ -14,7 +14,11 @@ internal static class PlayRoute
 {
     public const int Width = 540, Height = 960;
 
-    public sealed record PlayPlan(Vector2 Skip, Vector2 Play, Vector2 Pack, Vector2 Level, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard, Vector2 NextLevel);
+    public sealed record PlayPlan(Vector2 Skip, Vector2 Play, Vector2 Pack, Vector2 Level, List<GameScenePlayer.Gesture> Gestures, Vector2 AnchorOffset, Vector2 ResultCard, Vector2 NextLevel)
+    {
+        /// <summary>The centre of each piece's anchor cell on the solved board, with the piece's colour index.</summary>
+        public List<(Vector2 Cell, int Colour)> PlacedAnchors { get; init; } = [];
+    }
 
     /// <summary>
     /// Plays the same start headless on a screen of the window's size, which scales the canvas exactly as the
@@ -37,13 +41,15 @@ internal static class PlayRoute
             gestures.Add(gesture);
         }
 
+        var anchors = player.Board.shapeObjects.Select(p => (player.CellCentre(p.shape.Anchor), p.shape.index)).ToList();
+
         host.StepSeconds(3f);
         // A plain spot of the result card near its lower left corner, clear of its rounding and buttons.
         var cardRt = host.Find("level_complete").transform.Find("container")!.GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
         var corner = cardRt.TransformPoint(new Vector2(cardRt.rect.xMin + 40, cardRt.rect.yMin + 40));
         var next = HeadlessHost.CenterOf(host.Find("next_level_button"));
         GameStatics.ResetAll();
-        return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next);
+        return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next) { PlacedAnchors = anchors };
     }
 
     /// <summary>

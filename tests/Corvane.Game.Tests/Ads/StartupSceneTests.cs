@@ -55,6 +55,11 @@ public sealed class StartupSceneTests
 
         game.Game.Host.StepSeconds(0.8f);
         Assert.False(game.InGame);
+        // The line is written from the loading slider's value: past the probe's 60%, short of 100%.
+        var line = game.Game.Host.Find("Canvas/startup_page/loading_text");
+        float value = line.GetComponentInChildren<Corvane.Platform.UI.Slider>(true)!.value;
+        Assert.InRange(value, 0.61f, 0.99f);
+        Assert.Equal(LoadingProgress.Text((int)MathF.Round(value * 100)), line.GetComponent<Corvane.Platform.UI.Text>()!.text);
         game.Game.Host.StepSeconds(0.4f);
         Assert.True(game.InGame);
     }

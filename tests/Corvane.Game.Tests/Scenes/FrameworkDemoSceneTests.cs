@@ -143,6 +143,28 @@ public sealed class FrameworkDemoSceneTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Space_slows_the_game_on_the_animation_page_only_and_leaving_it_restores_full_speed()
+    {
+        var time = game.Engine.Time;
+        game.Host.KeyDown(Key.Space);
+        game.Host.Step(3);
+        Assert.Equal(1f, time.timeScale);
+        game.Host.KeyUp(Key.Space);
+
+        Tap("open_anim");
+        Assert.True(game.Host.IsDrawn("slow_motion_hint"));
+        game.Host.KeyDown(Key.Space);
+        game.Host.Step(3);
+        Assert.Equal(0.25f, time.timeScale);
+
+        game.Host.KeyUp(Key.Space);
+        game.Host.PressKey(Key.Escape);
+        Settle();
+        Assert.Equal("main", Screens.CurrentScreenId);
+        Assert.Equal((1f, 0.02f), (time.timeScale, time.fixedDeltaTime));
+    }
+
     private static Popup PopupOf(string id) => PopupManager.Instance!.popupInfos.Single(p => p.popupId == id).popup!;
 
     private void AssertAt(string screen, params string[] stack)
