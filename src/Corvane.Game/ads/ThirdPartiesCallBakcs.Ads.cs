@@ -117,7 +117,18 @@ public sealed partial class ThirdPartiesCallBakcs
     public void RewardedAdCompleted3() => Drop(XCoinsReward, "the reward bar is not part of the game yet");
 
     /// <summary>"FreeStoreCoins": one step of the store's free-coins counter.</summary>
-    public void RewardedAdCompleted4() => Drop(FreeStoreCoinsReward, "the store's free-coins counter is not part of the game yet");
+    public void RewardedAdCompleted4()
+    {
+        if (Engine.FindObjectOfType<RewardedAdCounter>() is { } store)
+        {
+            store.GaveRewardToUser();
+            Given(FreeStoreCoinsReward);
+        }
+        else
+        {
+            Drop(FreeStoreCoinsReward, "the store is not open");
+        }
+    }
 
     /// <summary>"UnlockNextLevel": the next level of the open level list unlocked.</summary>
     public void RewardedAdCompleted5()

@@ -26,6 +26,7 @@ public static partial class GameScene
         public Button? dailyPuzzleButton;
         public Button? spinWheelButton;
         public Button? dailyRewardsButton;
+        public Button? coinsPill;
         public FortuneWheelManager? fortuneWheel;
         public ScratchCardButton? scratchCardButton;
         public Platform.Animation.Animation? spinWheelIcon;

@@ -98,6 +98,8 @@ public static partial class GameScene
         daily.dailyPuzzleTimeText = refs.dailyPuzzleButton?.GetComponentInChildren<Text>(includeInactive: true);
         refs.dailyRewardsButton?.onClick.AddListener(daily.Open);
         daily.timeOnWheel = refs.fortuneWheel?.timeText;
+        var store = StoreLayout.Build(root, sprites);
+        refs.coinsPill?.onClick.AddListener(() => store.gameObject.SetActive(true));
         // The piece in hand passes over the screens, the top bar and the panels; popups still cover it.
         refs.gameScreen!.gameArea!.dragLayer = UIFactory.Stretched(root, "hand_layer");
 
@@ -212,7 +214,8 @@ public static partial class GameScene
 
         var pill = UIFactory.Image(t, "coins_pill", sprites.Button, PanelColor, new Vector2(-170, 0), new Vector2(280, 110), ImageType.Sliced);
         pill.rectTransform.AnchorAt(new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
-        pill.raycastTarget = false;
+        // A tap on the coins opens the store.
+        refs.coinsPill = pill.gameObject.AddComponent<Button>();
         SceneLayout.Icon(pill.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-88, 0), new Vector2(76, 76));
         var coins = SceneLayout.Label(pill.transform, "coins_text", string.Empty, 52, Color.white, new Vector2(40, 0), new Vector2(170, 100), FontStyle.Bold);
         coins.gameObject.AddComponent<CurrencyText>().currencyId = CoinsId;

@@ -107,6 +107,30 @@ public sealed class AdvertButtonsTests
         Assert.False(BannerShown());
     }
 
+    [Fact]
+    public void The_store_slot_of_three_videos_counts_each_one_and_pays_75_coins_on_the_third()
+    {
+        using var game = new StartedGame().Home();
+        game.SkipWelcome();
+        game.Player.TapAndSettle(game.Game.Host.Find("coins_pill"), 0.3f);
+        Assert.True(game.Game.Host.Find("store").activeInHierarchy);
+        string Counter() => game.Game.Host.Find("store/container/slots/slot_1/counter").GetComponent<Text>()!.text;
+        int coins = CurrencyManager.Instance!.GetAmount(GameScene.CoinsId);
+        Assert.Equal("0/3", Counter());
+
+        for (int watched = 1; watched <= 3; watched++)
+        {
+            game.Player.TapAndSettle(game.Game.Host.Find("store/container/slots/slot_1/watch_button"), 0.2f);
+            game.WatchAndClose(StartedGame.VideoSeconds);
+            game.Game.Host.StepSeconds(1f);
+            Assert.Equal(watched < 3 ? watched + "/3" : "0/3", Counter());
+            Assert.Equal(watched < 3 ? watched : 0, game.Game.Engine.Preferences.GetInt(Constants.RewardKey(1)));
+        }
+
+        Assert.Equal(coins + 75, CurrencyManager.Instance!.GetAmount(GameScene.CoinsId));
+        Assert.Equal("0/1", game.Game.Host.Find("store/container/slots/slot_0/counter").GetComponent<Text>()!.text);
+    }
+
     public static TheoryData<string, bool, string> NoVideo => new()
     {
         { "offline", false, "" },
