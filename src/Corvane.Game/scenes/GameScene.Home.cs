@@ -39,6 +39,9 @@ public static partial class GameScene
         SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, -SpinRowX);
         BuildScratchButton(rt, sprites, refs);
 
+        var missions = SceneLayout.Button(rt, "missions_button", sprites, "MISSIONS", Theme.Violet, 1600, 0, new Vector2(620, 120), () => { }, 48);
+        refs.missionsButton = missions;
+
         var settings = UIFactory.Image(rt, "settings_button", sprites.Circle, Info, Vector2.Zero, new Vector2(130, 130));
         SceneLayout.Top(settings, 90, -430);
         SceneLayout.Icon(settings.transform, "icon", sprites[StandardSprites.IconSettings], Vector2.Zero, new Vector2(84, 84));

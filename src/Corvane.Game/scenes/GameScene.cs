@@ -100,6 +100,8 @@ public static partial class GameScene
         daily.timeOnWheel = refs.fortuneWheel?.timeText;
         var store = StoreLayout.Build(root, sprites);
         refs.coinsPill?.onClick.AddListener(() => store.gameObject.SetActive(true));
+        var missions = MissionsLayout.Build(root, sprites);
+        refs.missionsButton?.onClick.AddListener(() => missions.gameObject.SetActive(true));
         // The piece in hand passes over the screens, the top bar and the panels; popups still cover it.
         refs.gameScreen!.gameArea!.dragLayer = UIFactory.Stretched(root, "hand_layer");
 
