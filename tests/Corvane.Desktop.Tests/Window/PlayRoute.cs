@@ -103,19 +103,13 @@ internal static class PlayRoute
         if (!freshCalendar) ClaimDailyRewardNow(engine);
         string shipped = File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "src", "Corvane.Desktop", "settings.json"));
         engine.Settings = Corvane.Platform.Settings.GameSettings.Parse(shipped, userSettings);
-        engine.HttpProbe = new AnsweringProbe(online);
+        engine.HttpProbe = new Corvane.Game.Tests.Ads.AnsweringProbe(online);
         StartupScene.Register(engine);
         GameScene.Register(engine);
         host.LoadScene(StartupScene.SceneName);
         for (int i = 0; i < 600 && engine.Scenes.ActiveScene.name != GameScene.SceneName; i++) host.Step();
         if (engine.Scenes.ActiveScene.name != GameScene.SceneName) throw new InvalidOperationException("The start-up scene did not load the game scene.");
         return host;
-    }
-
-    private sealed class AnsweringProbe(bool online) : Corvane.Platform.Services.IHttpProbe
-    {
-        public void Probe(string url, TimeSpan timeout, Action<Corvane.Platform.Services.HttpProbeResult> onDone) =>
-            onDone(online ? new Corvane.Platform.Services.HttpProbeResult(true, 200, string.Empty) : Corvane.Platform.Services.HttpProbeResult.Failed("offline"));
     }
 
     /// <summary>A daily reward claimed at the engine clock's present moment, as the window runs start: the home screen opens without the calendar.</summary>

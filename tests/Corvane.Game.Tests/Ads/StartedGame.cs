@@ -106,10 +106,4 @@ internal sealed class StartedGame : IDisposable
         Game.Dispose();
         realProbe?.Dispose();
     }
-
-    private sealed class AnsweringProbe(bool ok) : IHttpProbe
-    {
-        public void Probe(string url, TimeSpan timeout, Action<HttpProbeResult> onDone) =>
-            onDone(ok ? new HttpProbeResult(true, 200, string.Empty) : HttpProbeResult.Failed("answered no"));
-    }
 }

@@ -225,14 +225,22 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
 
     private bool PuzzleGrantedThisWindow() => StoredGrant() is { } grant && grant >= WindowStart();
 
+    // The window asks every frame while a reward is due: the stored text is parsed (and a bad one logged) only
+    // when it changes.
     private DateTime? StoredGrant()
     {
         string text = Engine.Preferences.GetString(DailyPuzzleGrantTime);
+        if (string.Equals(text, grantText, StringComparison.Ordinal)) return grant;
+        grantText = text;
+        grant = null;
         if (string.IsNullOrEmpty(text)) return null;
-        if (TryParseTime(text, out var at)) return at;
-        DailyRewardsLog.BadStored(Logger, DailyPuzzleGrantTime, text, "the puzzle of this reward day counts as not given");
-        return null;
+        if (TryParseTime(text, out var at)) grant = at;
+        else DailyRewardsLog.BadStored(Logger, DailyPuzzleGrantTime, text, "the puzzle of this reward day counts as not given");
+        return grant;
     }
+
+    private string? grantText;
+    private DateTime? grant;
 
     // The stored times are written in the round-trip format; another ISO 8601 time (a file edited by hand) is
     // read as well.
