@@ -114,7 +114,18 @@ public sealed partial class ThirdPartiesCallBakcs
     }
 
     /// <summary>"XCoins": the reward bar's multiplied coins.</summary>
-    public void RewardedAdCompleted3() => Drop(XCoinsReward, "the reward bar is not part of the game yet");
+    public void RewardedAdCompleted3()
+    {
+        if (Engine.FindObjectOfType<RotatingBarReward>() is { } bar)
+        {
+            bar.GaveRewardToUserXXCoins();
+            Given(XCoinsReward);
+        }
+        else
+        {
+            Drop(XCoinsReward, "the result popup is closed");
+        }
+    }
 
     /// <summary>"FreeStoreCoins": one step of the store's free-coins counter.</summary>
     public void RewardedAdCompleted4()

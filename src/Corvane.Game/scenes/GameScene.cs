@@ -73,7 +73,7 @@ public static partial class GameScene
         var currency = new GameObject("CurrencyManager", false, managers.transform).AddComponent<CurrencyManager>();
         currency.currencyInfos = [new CurrencyManager.CurrencyInfo { id = CoinsId, startingAmount = StartingCoins, settings = CoinSettings() }];
         SoundLibrary.CreateSoundManager(managers.transform);
-        BuildAnalytics(engine, managers.transform);
+        var publisher = BuildAnalytics(engine, managers.transform);
 
         var canvas = UIFactory.Canvas("Canvas");
         var root = canvas.transform;
@@ -128,6 +128,10 @@ public static partial class GameScene
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
 
+        // The celebration a watched "Coins" video plays over the game, the screens hidden meanwhile.
+        publisher.canvas = pages.gameObject;
+        publisher.Achiev = CrownCelebrationLayout.Build(root, sprites, pages.gameObject, null).gameObject;
+
         BuildAdverts(engine, managers.transform, pages, sprites);
     }
 
@@ -148,11 +152,11 @@ public static partial class GameScene
 
     // The reports of the game and of the advert layer. The advert layer's dispatcher outlives the scene, so a
     // scene built again (or one after the start-up scene) keeps the first one.
-    private static void BuildAnalytics(Engine engine, Transform managers)
+    private static ThirdPartiesCallBakcs BuildAnalytics(Engine engine, Transform managers)
     {
-        new GameObject("ThirdPartiesCallBakcs", false, managers).AddComponent<ThirdPartiesCallBakcs>();
-        if (MarlAnalysisManager.Instance is not null && !MarlAnalysisManager.Instance.IsDestroyed) return;
-        BuildAdAnalytics(engine);
+        var publisher = new GameObject("ThirdPartiesCallBakcs", false, managers).AddComponent<ThirdPartiesCallBakcs>();
+        if (MarlAnalysisManager.Instance is null || MarlAnalysisManager.Instance.IsDestroyed) BuildAdAnalytics(engine);
+        return publisher;
     }
 
     /// <summary>The advert layer's analytics dispatcher, kept across scene loads, of the type the settings name.</summary>

@@ -21,8 +21,9 @@ public static class LevelCompletePopupLayout
     public const string PopupId = "level_complete";
     public const float AnimDuration = 0.35f;
 
-    private static readonly Vector2 CardSize = new(960, 1480);
-    private const float CardY = -70;
+    private static readonly Vector2 CardSize = new(960, 1560);
+    private const float CardY = -110;
+    private const float WayOnTop = 1420;
     private const float RowWidth = 860;
     private const float BarWidth = 540;
     private const float GiftSize = 420;
@@ -52,6 +53,8 @@ public static class LevelCompletePopupLayout
         BuildRewards(t, sprites, popup);
         BuildWayOn(t, sprites, popup);
         BuildGiftLayer(root, sprites, popup);
+        // Over the gift layer: the crown's celebration plays below the opening box.
+        popup.achievementsSystem = [null, null, CrownCelebrationLayout.Build(root, sprites, card.gameObject, popup.nextButton).gameObject];
 
         root.gameObject.SetActive(true);
         return popup;
@@ -131,14 +134,6 @@ public static class LevelCompletePopupLayout
         var percent = UIFactory.Image(row, "percent_pill", sprites.Button, Theme.Info, new Vector2(RowWidth / 2 - 130, 0), new Vector2(200, 110), ImageType.Sliced);
         percent.raycastTarget = false;
         popup.giftProgressPercentage = SceneLayout.Label(percent.transform, "gift_progress_percentage", string.Empty, 54, Color.white, Vector2.Zero, new Vector2(190, 100), FontStyle.Bold);
-
-        // Laid over the crown row when this result earns a crown.
-        var ribbon = UIFactory.Image(row, "crown_celebration", sprites.Button, Theme.Accent, Vector2.Zero, new Vector2(RowWidth, 200), ImageType.Sliced);
-        ribbon.raycastTarget = false;
-        SceneLayout.Icon(ribbon.transform, "crown", sprites[StandardSprites.IconCrown], new Vector2(-RowWidth / 2 + 100, 0), new Vector2(140, 140));
-        SceneLayout.Label(ribbon.transform, "title", "NEW CROWN!", 62, Color.white, new Vector2(60, 0), new Vector2(600, 100), FontStyle.Bold);
-        ribbon.gameObject.SetActive(false);
-        popup.achievementsSystem = [null, null, ribbon.gameObject];
     }
 
     private static void BuildRewards(Transform card, Sprites sprites, LevelCompletePopup popup)
@@ -156,27 +151,31 @@ public static class LevelCompletePopupLayout
         popup.nextButton.onClick.AddListener(popup.Claim);
         popup.coinsParticle = CoinBurst(claimRow, "coins_particle", sprites);
 
-        var watch = UIFactory.Image(card, "watch_ad_button", sprites.Button, Theme.Info, Vector2.Zero, new Vector2(760, 130), ImageType.Sliced);
-        SceneLayout.Top(watch, 1140);
-        SceneLayout.Icon(watch.transform, "play_icon", sprites[StandardSprites.IconPlay], new Vector2(-300, 0), new Vector2(76, 76));
-        SceneLayout.Label(watch.transform, "label", "Watch a video: +10", 50, Color.white, new Vector2(30, 0), new Vector2(560, 120), FontStyle.Bold);
-        watch.gameObject.AddComponent<Button>().onClick.AddListener(() => popup.WatchAd(LevelCompletePopup.DoubleCoinsReward));
-        popup.watchAdButton = watch.gameObject;
+        // The multiplier bar, whose video pays the coins under its needle and moves on to the next level.
+        var bar = RewardBarLayout.Build(card, sprites, 1080);
+        bar.claimButton = claim.gameObject;
+        popup.watchAdButton = bar.gameObject;
+        popup.rewardBar = bar;
         // Beside the card's buttons rather than on them: the reward hides both buttons as it plays.
         popup.coinsParticleDoubleCoins = CoinBurst(card, "coins_particle_double_coins", sprites);
-        ((RectTransform)popup.coinsParticleDoubleCoins.transform).anchoredPosition = new Vector2(0, CardSize.Y / 2 - 1065);
+        ((RectTransform)popup.coinsParticleDoubleCoins.transform).anchoredPosition = new Vector2(0, CardSize.Y / 2 - 1190);
     }
 
     private static void BuildWayOn(Transform card, Sprites sprites, LevelCompletePopup popup)
     {
-        SceneLayout.Button(card, "level_list_button", sprites, "LEVELS", Theme.Navy, 1330, -270, new Vector2(260, 140),
+        SceneLayout.Button(card, "level_list_button", sprites, "LEVELS", Theme.Navy, WayOnTop, -270, new Vector2(260, 140),
             () => popup.HideWithAction("back_to_level_list"), 48);
-        popup.nextLevelButton = SceneLayout.Button(card, "next_level_button", sprites, "NEXT LEVEL", Theme.Accent, 1330, 130, new Vector2(500, 140),
+        popup.nextLevelButton = SceneLayout.Button(card, "next_level_button", sprites, "NEXT LEVEL", Theme.Accent, WayOnTop, 130, new Vector2(500, 140),
             () => popup.HideWithAction("next_level"), 56).gameObject;
-        var back = SceneLayout.Button(card, "back_to_menu_button", sprites, "BACK TO PACKS", Theme.Accent, 1330, 130, new Vector2(500, 140),
+        var back = SceneLayout.Button(card, "back_to_menu_button", sprites, "BACK TO PACKS", Theme.Accent, WayOnTop, 130, new Vector2(500, 140),
             () => popup.HideWithAction("back_to_bundle_list"), 52);
         back.gameObject.SetActive(false);
         popup.backToMenuButton = back.gameObject;
+        if (popup.rewardBar is { } bar)
+        {
+            bar.nextButton = popup.nextLevelButton;
+            bar.BackToBundlesButton = back.gameObject;
+        }
     }
 
     /// <summary>The layer in which the gift box opens: over the whole popup, dimmed, with a glow behind the box.</summary>

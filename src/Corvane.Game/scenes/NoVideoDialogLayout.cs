@@ -22,8 +22,10 @@ public static class NoVideoDialogLayout
             var canvas = UIFactory.Canvas(Name, SortingOrder);
             var root = canvas.gameObject;
             root.tag = PluginCallBacksManager.NoAdsAlertTag;
-            root.AddComponent<EscapeCloses>();
-            Theme.MessageCard(canvas.transform, "no_video_dialog", sprites, Title, Message, "OK", Theme.Info, () => Component.Destroy(root), Theme.Info, StandardSprites.IconPlay);
+            // Closing it, by OK or Esc, also starts the result's multiplier bar again when one is waiting.
+            var notice = root.AddComponent<NotAvailable>();
+            root.AddComponent<EscapeCloses>().close = notice.DestroyThisPrefab;
+            Theme.MessageCard(canvas.transform, "no_video_dialog", sprites, Title, Message, "OK", Theme.Info, notice.DestroyThisPrefab, Theme.Info, StandardSprites.IconPlay);
             return root;
         });
     }

@@ -110,6 +110,8 @@ public partial class LevelCompletePopup
     /// </summary>
     public void Claim()
     {
+        // The coins are chosen: the bar's video is no longer on offer while the popup closes.
+        if (IsAlive(rewardBar) && rewardBar!.isActiveAndEnabled) rewardBar.StopRotation();
         CoinsParticleShow();
         ShowAdsOnClaimButtonInvoke();
         HideWithActionDalay(Constants.isLastLevel ? "back_to_bundle_list" : "next_level");

@@ -81,6 +81,8 @@ public partial class LevelCompletePopup
     {
         // Earned is earned: leaving before the payment's moment does not lose the gift.
         if (pendingGiftCoins > 0) GiveGiftCoins();
+        // Leaving the result ends its crown celebration, which pays what it has not counted in yet.
+        if (achievementsSystem.Count > CrownCelebrationIndex) SetShown(achievementsSystem[CrownCelebrationIndex], false);
         base.OnHiding(cancelled);
     }
 

@@ -83,7 +83,11 @@ public partial class LevelCompletePopup : Popup
     /// <summary>The claim row; hidden with <see cref="watchAdButton"/> once the advert reward is given.</summary>
     public GameObject? claimButton;
 
+    /// <summary>The advert offer: the multiplier bar and its button; hidden with <see cref="claimButton"/> once an advert reward is given.</summary>
     public GameObject? watchAdButton;
+
+    /// <summary>The multiplier bar on <see cref="watchAdButton"/>; the claim stops it.</summary>
+    public RotatingBarReward? rewardBar;
 
     /// <summary>The button labelled "Claim 5 Coins" (its second child holds the label).</summary>
     public Button? nextButton;

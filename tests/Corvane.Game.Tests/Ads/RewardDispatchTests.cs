@@ -19,9 +19,9 @@ public sealed class RewardDispatchTests : IDisposable
         { "Mode", 0, 1, null }, // nothing stored yet for pack 3: now 1
         { "UnlockNextLevel", 0, 0, "\"UnlockNextLevel\" is dropped: the level list is not open" },
         { "DoubleCoins", 0, 0, "\"DoubleCoins\" is dropped: the result popup is closed" },
-        { "XCoins", 0, 0, "\"XCoins\" is dropped" },
+        { "XCoins", 0, 0, "\"XCoins\" is dropped: the result popup is closed" },
         { "FreeStoreCoins", 0, 0, "\"FreeStoreCoins\" is dropped" },
-        { "Coins", 0, 0, "\"Coins\" is dropped" },
+        { "Coins", 0, 0, null }, // the celebration starts; its coins are counted in later
         { "", 0, 0, null },
         { null, 0, 0, null },
     };

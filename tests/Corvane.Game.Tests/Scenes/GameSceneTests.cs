@@ -320,15 +320,17 @@ public sealed class GameSceneTests : IDisposable
         player.Solve();
         game.Host.StepSeconds(8f);
 
-        Assert.Equal(before + gift, coins.GetAmount(GameScene.CoinsId));
+        // A crown's celebration counts 20 more in, beside the box.
+        int paid = gift + (played == 14 ? CoinsCounter.CoinsPerRun : 0);
+        Assert.Equal(before + paid, coins.GetAmount(GameScene.CoinsId));
         Assert.Equal("+" + gift, game.Engine.FindObjectOfType<LevelCompletePopup>()!.giftAmountText!.text);
-        AssertCoinTexts(before + gift);
+        AssertCoinTexts(before + paid);
 
         player.Tap("next_button");
-        Assert.Equal(before + gift + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
-        AssertCoinTexts(before + gift + LevelCompletePopup.ClaimCoins);
+        Assert.Equal(before + paid + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
+        AssertCoinTexts(before + paid + LevelCompletePopup.ClaimCoins);
         game.Host.StepSeconds(3f);
-        Assert.Equal(before + gift + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
+        Assert.Equal(before + paid + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
     }
 
     private void AssertCoinTexts(int balance)

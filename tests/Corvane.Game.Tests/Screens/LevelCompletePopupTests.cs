@@ -137,9 +137,11 @@ public sealed class LevelCompletePopupTests : IDisposable
         Assert.True(box.giftContainer!.gameObject.activeSelf);
         Assert.Equal(1f, box.transform.localScale.X, 3);
 
+        // The crown's celebration has counted its own 20 in by now.
+        int celebration = played == 14 ? CoinsCounter.CoinsPerRun : 0;
         Tap("next_level_button");
         scene.Host.StepSeconds(1f);
-        Assert.Equal(LevelCompleteScene.StartingCoins + paid, scene.Coins);
+        Assert.Equal(LevelCompleteScene.StartingCoins + paid + celebration, scene.Coins);
 
         scene.Show(false, true, false, 4, 5);
         Assert.Same(row, box.transform.Parent);
@@ -149,7 +151,7 @@ public sealed class LevelCompletePopupTests : IDisposable
         Assert.False(box.giftContainer.gameObject.activeSelf);
         Assert.False(Popup.achievementsSystem[2]!.activeSelf);
         scene.Host.StepSeconds(8f);
-        Assert.Equal(LevelCompleteScene.StartingCoins + paid, scene.Coins);
+        Assert.Equal(LevelCompleteScene.StartingCoins + paid + celebration, scene.Coins);
     }
 
     [Fact]
@@ -171,9 +173,10 @@ public sealed class LevelCompletePopupTests : IDisposable
         scene.Settle();
         Tap("next_level_button");
 
-        Assert.Equal(LevelCompleteScene.StartingCoins + 50, scene.Coins);
+        // The box's 50 and the crown celebration's 20, neither counted in yet.
+        Assert.Equal(LevelCompleteScene.StartingCoins + 50 + CoinsCounter.CoinsPerRun, scene.Coins);
         scene.Host.StepSeconds(3f);
-        Assert.Equal(LevelCompleteScene.StartingCoins + 50, scene.Coins);
+        Assert.Equal(LevelCompleteScene.StartingCoins + 50 + CoinsCounter.CoinsPerRun, scene.Coins);
         Assert.Equal(["next_level"], scene.Actions);
     }
 
