@@ -72,6 +72,56 @@ public sealed partial class RewardsWindowTests
         Assert.True(int.Parse(steady.Groups["calls"].Value, CultureInfo.InvariantCulture) <= 8, steady.Value);
     }
 
+    [SkippableFact]
+    public void The_missions_list_opens_from_home_and_a_store_slot_of_one_video_pays_its_coins()
+    {
+        Display.Require();
+        using var server = new LoopbackServer(200);
+        string data = GameProcess.TempDataDir();
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"network\": { \"probe_url\": \"" + server.Url + "\" }, " + UserAds + " }");
+        var (script, endAt, startingCoins) = HomeRoute();
+        string scriptFile = Path.Combine(GameProcess.TempDataDir(), "home-rewards.txt");
+        File.WriteAllLines(scriptFile, script);
+        string end = Path.Combine(GameProcess.ScreenshotFolder, "rewards", "home-end.png");
+
+        var run = GameProcess.Run(["--data-dir", data, "--script", scriptFile, "--screenshot", end, "--after", endAt.ToString("0.###", CultureInfo.InvariantCulture)]);
+
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.DoesNotContain("fail:", run.All, StringComparison.Ordinal);
+        Assert.Contains("Reward \"FreeStoreCoins\" given", run.All, StringComparison.Ordinal);
+        string save = Utilities.EncryptDecrypt(File.ReadAllText(Path.Combine(data, "save.txt")), SaveManager.key);
+        Assert.Contains("\"coins\":" + (startingCoins + 20).ToString(CultureInfo.InvariantCulture), save, StringComparison.Ordinal);
+        var missions = Png.Load(Path.Combine(GameProcess.ScreenshotFolder, "rewards", "missions.png"));
+        var store = Png.Load(Path.Combine(GameProcess.ScreenshotFolder, "rewards", "store.png"));
+        Assert.True(Png.DifferingShare(missions, store) > 0.2, "the missions list and the store look alike");
+    }
+
+    private static (List<string> Script, double End, int StartingCoins) HomeRoute()
+    {
+        using var host = PlayRoute.StartThroughStartup("{ \"network\": { \"probe_url\": \"http://probe.test/\" }, " + UserAds + " }", online: true);
+        var engine = host.Engine;
+        var r = new ScriptRecorder(host);
+        var network = TestAdNetwork.For(engine);
+        int startingCoins = CurrencyManager.Instance!.GetAmount(GameScene.CoinsId);
+        r.Wait(0.6f);
+        r.Tap(host.Find("skip_button"));
+        r.Tap(host.Find("missions_button"), 0.8f);
+        Assert.True(host.Find(MissionsLayout.PanelName).activeSelf);
+        r.Shot("missions");
+        r.Tap(host.Find(MissionsLayout.PanelName + "/container/close_button"), 0.6f);
+        r.Tap(host.Find("coins_pill"), 0.8f);
+        r.Shot("store");
+        r.Tap(host.Find(StoreLayout.PanelName + "/container/slots/slot_0/watch_button"), 0.6f);
+        Assert.IsType<RewardedAd>(network.Presented);
+        r.Wait(network.SecondsOfVideoLeft + 0.3f);
+        r.Tap(host.Find("TestAdverts/fullscreen_advert/container/close_advert"), 1.2f);
+        Assert.Equal(startingCoins + 20, CurrencyManager.Instance!.GetAmount(GameScene.CoinsId));
+        r.Shot("store-paid");
+        double endAt = r.Now + 0.3;
+        GameStatics.ResetAll();
+        return (r.Lines, endAt, startingCoins);
+    }
+
     [GeneratedRegex(@"allocated (?<bytes>\d+) bytes in (?<frames>\d+) frames \(draw calls (?<calls>\d+)\)")]
     private static partial Regex AllocReport();
 
@@ -117,11 +167,12 @@ public sealed partial class RewardsWindowTests
 
         // Level 2 earns a crown: the box opens, the celebration counts its coins in.
         for (int i = 0; i < player.Board.shapeObjects.Count; i++) r.Drag(player.PlanDrop(i));
-        r.Wait(2.0f);
+        // The result comes 1.3 s after the last drop; its celebration counts from 4.02 s on.
+        r.Wait(3.3f);
         r.Shot("crown-card");
-        r.Wait(2.6f);
-        r.Shot("crown-counting");
         r.Wait(3.0f);
+        r.Shot("crown-counting");
+        r.Wait(2.0f);
         Assert.False(engine.FindObjectOfType<LevelCompletePopup>()!.achievementsSystem[2]!.activeSelf);
         r.Shot("crown-done");
         r.Tap(host.Find("claim_button"), 2.6f);
