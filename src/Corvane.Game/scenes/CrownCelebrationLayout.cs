@@ -32,6 +32,8 @@ public static class CrownCelebrationLayout
         var rt = root;
         var celebration = root.gameObject.AddComponent<AchievementsSystemCustom>();
         celebration.timeToClose = 1.0f;
+        // It ends by itself in a few seconds; meanwhile Esc neither leaves the screen under it nor cuts it short.
+        root.gameObject.AddComponent<EscapeCloses>().busy = static () => true;
         celebration.mainCanvas = mainCanvas;
 
         var crownPoint = new Vector2(CrownAt.X, CardY + CrownAt.Y - 40);

@@ -109,6 +109,12 @@ public sealed class CoinsVideoCelebrationTests
 
         Assert.False(publisher.canvas!.activeSelf);
         Assert.True(publisher.Achiev!.activeSelf);
+        // Esc neither quits from the hidden home screen nor cuts the celebration short.
+        started.Game.Host.PressKey(Corvane.Platform.Key.Escape);
+        started.Game.Host.Step();
+        Assert.True(publisher.Achiev.activeSelf);
+        Assert.Equal(GameScene.HomeId, ScreenManager.Instance!.CurrentScreenId);
+        Assert.False(engine.Application.isQuitting);
         started.Game.Host.StepSeconds(AchievementsSystemCustom.ClaimSeconds + 2.4f);
 
         Assert.Equal(before + CoinsCounter.CoinsPerRun, coins.GetAmount(GameScene.CoinsId));
