@@ -27,6 +27,9 @@ public sealed partial class AdController : Component
     /// <summary>What a refused advert shows while the cross-promotion panel is not part of the game; may be null.</summary>
     public GameObject? noVideoNotice;
 
+    /// <summary>The in-app review component on the same object, looked up when the controller is made.</summary>
+    public InappReviewManager? iapInstance;
+
     static AdController() => GameStatics.Register(static () =>
     {
         instance = null;
@@ -44,6 +47,7 @@ public sealed partial class AdController : Component
     {
         instance = this;
         tag = Tag;
+        iapInstance = GetComponent<InappReviewManager>();
         gameObject.DontDestroyOnLoad();
         StartCoroutine(NextScene());
     }

@@ -44,6 +44,7 @@ public static class AdStack
     {
         var go = new GameObject(ObjectName) { tag = AdController.Tag };
         go.AddComponent<AdmobAdListener>();
+        go.AddComponent<InappReviewManager>();
         go.AddComponent<AdController>();
         return go;
     });

@@ -18,8 +18,8 @@ public sealed class PluginCallBacksManager : Component
     /// <summary>The resource name of the rating dialog.</summary>
     public const string RateDialogResource = "NativeAndroidRateDialogMenu";
 
-    /// <summary>What a review request logs while the rating dialog is not built.</summary>
-    public const string ReviewDialogLine = "[PluginCallBacksManager] promptReviewDialog: the rating dialog is not part of the game yet; nothing is shown";
+    /// <summary>What a review request logs in a scene without the rating dialog's resource.</summary>
+    public const string ReviewDialogLine = "[PluginCallBacksManager] promptReviewDialog: this scene has no rating dialog; nothing is shown";
 
     /// <summary>Template of the dialog that tells the player no video is available; it carries the tag "NoAdsAlert".</summary>
     public Template? noVideoDialog;
@@ -79,16 +79,23 @@ public sealed class PluginCallBacksManager : Component
     {
         if (!AdConstants.shouldDisplayRateMenu()) return;
         AdsLog.Say(Logger, "Rate event called");
-        if (Engine.Resources.Load(RateDialogResource) is { } dialog)
+        OpenRateDialog(Engine);
+        AdController.instance?.hideNativeBannerAd();
+    }
+
+    /// <summary>Makes the rating dialog from its resource, unless one is open; null when the scene has no such resource.</summary>
+    public static GameObject? OpenRateDialog(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Find(AdController.RateDialogObject) is { } open) return open;
+        if (engine.Resources.Load(RateDialogResource) is not { } dialog)
         {
-            var made = dialog.Instantiate(null);
-            made.name = RateDialogResource + "(Clone)";
-        }
-        else
-        {
-            AdsLog.Say(Logger, ReviewDialogLine);
+            AdsLog.Say(engine.LoggerFactory.CreateLogger(nameof(PluginCallBacksManager)), ReviewDialogLine);
+            return null;
         }
 
-        AdController.instance?.hideNativeBannerAd();
+        var made = dialog.Instantiate(null);
+        made.name = AdController.RateDialogObject;
+        return made;
     }
 }

@@ -132,6 +132,11 @@ public static partial class GameScene
         publisher.canvas = pages.gameObject;
         publisher.Achiev = CrownCelebrationLayout.Build(root, sprites, pages.gameObject, null).gameObject;
 
+        // The rating dialog made on demand, and the platform's native dialogs drawn in the window.
+        RateDialogLayout.Register(engine, sprites);
+        AndroidNative.Plugin = new NativeDialogsLayout(sprites);
+        new GameObject("PopupView", false, managers.transform).AddComponent<PopupView>();
+
         BuildAdverts(engine, managers.transform, pages, sprites);
     }
 

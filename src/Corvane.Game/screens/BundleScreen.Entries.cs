@@ -10,7 +10,7 @@ public partial class BundleScreen
     public const string DailyPuzzleEpisode = "_DailyPuzzle_";
 
     /// <summary>The setting naming the app's package id, whose store page the rating button opens.</summary>
-    public const string StorePackageIdSetting = "store.package_id";
+    public const string StorePackageIdSetting = StorePage.PackageIdSetting;
 
     /// <summary>Starts the first tutorial level.</summary>
     public void TutorialLevel()
@@ -65,19 +65,12 @@ public partial class BundleScreen
         manager.StartLevel(pack, pack.LevelDatas[index]);
     }
 
-    /// <summary>Opens the app's store page, built from the configured package id and the first store link format.</summary>
+    /// <summary>Opens the app's store page; where none is configured, the in-game rating dialog, which thanks the player.</summary>
     public void RateUS()
     {
-        var settings = Engine.Settings;
-        string packageId = settings.GetString(StorePackageIdSetting);
-        var formats = settings.StoreLinkFormats;
-        if (!UrlPolicy.IsPackageId(packageId) || formats.Count == 0)
-        {
-            ScreensLog.NoStorePage(Logger);
-            return;
-        }
-
-        Engine.UrlOpener.Open(string.Format(CultureInfo.InvariantCulture, formats[0], packageId));
+        if (StorePage.Open(Engine)) return;
+        ScreensLog.NoStorePage(Logger);
+        PluginCallBacksManager.OpenRateDialog(Engine);
     }
 
     private PackInfo? FirstPackOf(GameManager manager, int bundleIndex, string entry)

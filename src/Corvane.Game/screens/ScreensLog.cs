@@ -17,7 +17,7 @@ internal static partial class ScreensLog
     [LoggerMessage(EventId = 3104, Level = LogLevel.Error, Message = "[BundleScreen] The daily puzzle index {Index} (preference \"DailyPuzzle\") is outside the daily pack of {Count} levels; nothing is started.")]
     public static partial void DailyIndexOutOfRange(ILogger logger, int index, int count);
 
-    [LoggerMessage(EventId = 3105, Level = LogLevel.Warning, Message = "[BundleScreen] No store page is configured (settings \"store.package_id\" and \"store.link_formats\"); the rating link does nothing.")]
+    [LoggerMessage(EventId = 3105, Level = LogLevel.Information, Message = "[BundleScreen] No store page is configured (settings \"store.package_id\" and \"store.link_formats\"); the rating dialog opens instead.")]
     public static partial void NoStorePage(ILogger logger);
 
     [LoggerMessage(EventId = 3106, Level = LogLevel.Error, Message = "[BundleScreen] Bundle {Bundle} has no pack item template and the screen has no default; its packs are not shown.")]

@@ -32,7 +32,7 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_review_request_is_logged_once_while_the_rating_dialog_is_not_built()
+    public void A_review_request_is_logged_once_in_a_scene_without_the_rating_dialog()
     {
         using var scene = new AdScene();
         scene.Controller.PromptRateMenu(false);
