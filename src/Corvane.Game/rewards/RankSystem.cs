@@ -52,34 +52,25 @@ public sealed class RankSystem : Component
 
     /// <summary>
     /// Shows <paramref name="rank"/>'s name in <paramref name="text"/> and the crown at <paramref name="rank"/> +
-    /// <paramref name="spriteOffset"/>, tinted in its colour and at its own size, in <paramref name="image"/>. A
-    /// display whose list is empty is left out; false when a list has no entry for the rank (that display is
-    /// left as it was).
+    /// <paramref name="spriteOffset"/>, tinted in its colour and at its own size, in <paramref name="image"/>; a
+    /// display whose list is empty is left out. When a list has no entry for the rank nothing is changed, so that
+    /// no crown is shown beside another rank's name, and the answer is false.
     /// </summary>
     public bool Show(int rank, int spriteOffset, Image? image, Text? text)
     {
-        bool found = true;
-        if (IsAlive(image) && crownSprites.Count > 0)
+        int crown = rank + spriteOffset;
+        bool showCrown = IsAlive(image) && crownSprites.Count > 0;
+        bool showName = IsAlive(text) && rankStrings.Count > 0;
+        if ((showCrown && (uint)crown >= (uint)crownSprites.Count) || (showName && (uint)rank >= (uint)rankStrings.Count)) return false;
+
+        if (showCrown)
         {
-            int crown = rank + spriteOffset;
-            if ((uint)crown < (uint)crownSprites.Count)
-            {
-                image!.sprite = crownSprites[crown];
-                image.color = (uint)crown < (uint)crownColors.Count ? crownColors[crown] : Color.white;
-                image.SetNativeSize();
-            }
-            else
-            {
-                found = false;
-            }
+            image!.sprite = crownSprites[crown];
+            image.color = (uint)crown < (uint)crownColors.Count ? crownColors[crown] : Color.white;
+            image.SetNativeSize();
         }
 
-        if (IsAlive(text) && rankStrings.Count > 0)
-        {
-            if ((uint)rank < (uint)rankStrings.Count) text!.text = rankStrings[rank];
-            else found = false;
-        }
-
-        return found;
+        if (showName) text!.text = rankStrings[rank];
+        return true;
     }
 }

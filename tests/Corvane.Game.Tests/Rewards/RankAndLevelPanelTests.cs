@@ -76,9 +76,9 @@ public sealed class RankAndLevelPanelTests
 
         ranks.ChangeText();
 
-        // The rank name is still shown where it exists; the crown beyond the list is not.
+        // Rank 2 has a name but its crown lies beyond the list: neither changes, so that crown and name still match.
         Assert.Equal(shown, (ranks.crownImage.sprite, ranks.crownImage.color));
-        Assert.Equal(rank == 2 ? "Master" : "Novice", ranks.rankText!.text);
+        Assert.Equal("Novice", ranks.rankText!.text);
         Assert.Single(scene.Game.Lines(LogLevel.Warning), l => l.StartsWith($"[RankSystem] The stored RankCounter {rank} ", StringComparison.Ordinal));
     }
 
