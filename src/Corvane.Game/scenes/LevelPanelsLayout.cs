@@ -13,9 +13,9 @@ public static class LevelPanelsLayout
     /// <summary>The levels ("UnlockedLevels") with a panel, and what it says.</summary>
     public static readonly (int level, string title, string text)[] Panels =
     [
-        (3, "NICE START!", "Two levels done already.\nKeep going: every 15 levels earn a crown."),
-        (10, "ON A ROLL!", "Nine levels solved.\nYour first crown is getting close."),
-        (25, "WELL PLAYED!", "Twenty-four levels behind you.\nThe bigger boards are waiting."),
+        (3, "NICE START!", "Level 3 already!\nEvery 15 levels solved\nearn a crown."),
+        (10, "BOSS AHEAD!", "Level 10 is a boss level.\nYou have come far: good luck!"),
+        (25, "A GIFT AWAITS!", "Solve level 25 of a pack\nfor its gift. Keep it up!"),
     ];
 
     /// <summary>Builds the hidden panels under <paramref name="root"/> and the handler on <paramref name="holder"/>, which shows them.</summary>
