@@ -41,27 +41,7 @@ public partial class GameManager
         RankSystem? ranks = GetComponent<RankSystem>();
         if (ranks is null) return;
 
-        bool missing = false;
-        if (IsAlive(crownImage) && ranks.crownSprites.Count > 0)
-        {
-            if ((uint)rank < (uint)ranks.crownSprites.Count)
-            {
-                crownImage!.sprite = ranks.crownSprites[rank];
-                crownImage.color = (uint)rank < (uint)ranks.crownColors.Count ? ranks.crownColors[rank] : Color.white;
-                crownImage.SetNativeSize();
-            }
-            else
-            {
-                missing = true;
-            }
-        }
-
-        if (IsAlive(rankText) && ranks.rankStrings.Count > 0)
-        {
-            if ((uint)rank < (uint)ranks.rankStrings.Count) rankText!.text = ranks.rankStrings[rank];
-            else missing = true;
-        }
-
+        bool missing = !ranks.Show(rank, 0, crownImage, rankText);
         if (missing) GameManagerLog.RankOutOfRange(Logger, rank, ranks.crownSprites.Count, ranks.rankStrings.Count);
     }
 

@@ -73,9 +73,17 @@ public static class CrownCelebrationLayout
         var glow = SceneLayout.Icon(card.transform, "glow", sprites[StandardSprites.Glow], CrownAt - new Vector2(0, 40), new Vector2(320, 320), Theme.Accent.WithAlpha(0.55f));
         glow.raycastTarget = false;
         var crown = SceneLayout.Icon(card.transform, "crown_image", sprites[GameArt.CrownPlain], CrownAt - new Vector2(0, 40), new Vector2(190, 190));
-        var rank = SceneLayout.Label(card.transform, "rank_text", string.Empty, 46, Theme.CardText, new Vector2(150, 30), new Vector2(520, 70), FontStyle.Bold);
-        _ = crown;
-        _ = rank;
+        // The crown just earned, its name and the rank it gives, from the stored rank when the card shows.
+        var name = SceneLayout.Label(card.transform, "crown_name", string.Empty, 46, Theme.CardText, new Vector2(150, 50), new Vector2(520, 64), FontStyle.Bold);
+        var rank = SceneLayout.Label(card.transform, "rank_text", string.Empty, 36, Theme.CardMuted, new Vector2(150, -2), new Vector2(520, 50), FontStyle.Bold);
+        var ranks = card.gameObject.AddComponent<RankSystem>();
+        CrownLadder.Fill(ranks, sprites[GameArt.CrownPlain]);
+        ranks.crownImage = crown;
+        ranks.rankText = rank;
+        var names = UIFactory.Rect(card.transform, "crown_names", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<RankSystem>();
+        CrownLadder.Fill(names, sprites[GameArt.CrownPlain]);
+        names.rankStrings = CrownLadder.Names();
+        names.rankText = name;
 
         // The coin bar, which swells and counts the crown's 20 coins in.
         var barParent = UIFactory.Rect(card.transform, "coins_bar_parent", CoinBarAt, new Vector2(520, 110));

@@ -21,6 +21,8 @@ public static partial class GameScene
         public GameObject? upperTempbarImage;
         public Button? backButton;
         public GameObject? crownImageBG;
+        public Button? crownStrip;
+        public GameObject? levelPanels;
         public Image? crownImage;
         public Text? rankText;
         public Button? dailyPuzzleButton;

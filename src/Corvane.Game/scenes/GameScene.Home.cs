@@ -54,6 +54,10 @@ public static partial class GameScene
         refs.dailyRewardsButton = calendar.gameObject.AddComponent<Button>();
 
         BuildTutorialPrompt(rt, sprites, refs);
+        // The level panels' handler, on while home is shown; the panels themselves lie over the top bar.
+        var levelPanels = UIFactory.Rect(rt, "level_panels", Vector2.Zero, Vector2.Zero);
+        levelPanels.gameObject.SetActive(false);
+        screen.levelPanels = refs.levelPanels = levelPanels.gameObject;
         return screen;
     }
 

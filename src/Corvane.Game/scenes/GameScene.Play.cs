@@ -24,12 +24,17 @@ public static partial class GameScene
         screen.id = GameId;
         refs.gameScreen = screen;
 
-        // The crown and rank strip above the board.
+        // The crown and rank strip above the board; a tap on it opens the crown overview.
         var crown = UIFactory.Image(rt, "crown_bg", sprites.Button, PanelColor, Vector2.Zero, new Vector2(400, 96), ImageType.Sliced);
-        SceneLayout.Top(crown, StripTop, -280).raycastTarget = false;
+        SceneLayout.Top(crown, StripTop, -280);
+        refs.crownStrip = crown.gameObject.AddComponent<Button>();
         // The crown is shown at its picture's own size, so it stands out of the strip a little.
         refs.crownImage = SceneLayout.Icon(crown.transform, "crown_image", sprites[StandardSprites.IconCrown], new Vector2(-140, 4), new Vector2(128, 128));
         refs.rankText = SceneLayout.Label(crown.transform, "rank_text", string.Empty, 38, Color.white, new Vector2(50, 0), new Vector2(260, 80), FontStyle.Bold);
+        var ranks = crown.gameObject.AddComponent<RankSystem>();
+        CrownLadder.Fill(ranks, sprites[GameArt.CrownPlain]);
+        ranks.crownImage = refs.crownImage;
+        ranks.rankText = refs.rankText;
         // Shown by the level start outside the tutorial.
         crown.gameObject.SetActive(false);
         refs.crownImageBG = crown.gameObject;

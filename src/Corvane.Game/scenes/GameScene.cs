@@ -102,6 +102,9 @@ public static partial class GameScene
         refs.coinsPill?.onClick.AddListener(() => store.gameObject.SetActive(true));
         var missions = MissionsLayout.Build(root, sprites);
         refs.missionsButton?.onClick.AddListener(() => missions.gameObject.SetActive(true));
+        var crowns = CrownOverviewLayout.Build(root, sprites);
+        refs.crownStrip?.onClick.AddListener(() => crowns.gameObject.SetActive(true));
+        LevelPanelsLayout.Build(root, refs.levelPanels!, sprites);
         // The piece in hand passes over the screens, the top bar and the panels; popups still cover it.
         refs.gameScreen!.gameArea!.dragLayer = UIFactory.Stretched(root, "hand_layer");
 
