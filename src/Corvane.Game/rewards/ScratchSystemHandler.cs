@@ -107,5 +107,4 @@ public sealed class ScratchSystemHandler : Component
 
     /// <summary>Closes the panel (OK, cancel, Esc).</summary>
     public void Close() => gameObject.SetActive(false);
-
 }

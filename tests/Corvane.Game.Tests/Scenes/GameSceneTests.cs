@@ -326,8 +326,11 @@ public sealed class GameSceneTests : IDisposable
 
         player.Tap("next_button");
         Assert.Equal(before + gift + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
+        // The claim's coins are paid at once and counted in on both texts as they land, before the popup moves on.
+        AssertCoinTexts(before + gift);
+        game.Host.StepSeconds(1.5f);
         AssertCoinTexts(before + gift + LevelCompletePopup.ClaimCoins);
-        game.Host.StepSeconds(3f);
+        game.Host.StepSeconds(1.5f);
         Assert.Equal(before + gift + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
     }
 
