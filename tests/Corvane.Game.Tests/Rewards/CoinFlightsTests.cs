@@ -75,6 +75,47 @@ public sealed class CoinFlightsTests : IDisposable
         Assert.Equal(0, Coins.GetHeld(GameScene.CoinsId));
     }
 
+    [Theory]
+    [InlineData("store", 20, "slot_0")]
+    [InlineData("wheel", 30, "coins_panel")]
+    [InlineData("scratch", 5, "coins_particles")]
+    [InlineData("claim", LevelCompletePopup.ClaimCoins, "claim_button")]
+    [InlineData("advert", LevelCompletePopup.AdvertCoins, "coins_particle_double_coins")]
+    public void Each_payment_flies_its_coins_from_where_they_were_won(string payment, int coins, string origin)
+    {
+        StartGame();
+        int before = Balance;
+        var engine = game.Engine;
+        switch (payment)
+        {
+            case "store":
+                var store = engine.FindObjectOfType<RewardedAdCounter>(includeInactive: true)!;
+                store._index = 0;
+                store.GaveRewardToUser();
+                break;
+            case "wheel":
+                engine.FindObjectOfType<FortuneWheelManager>(includeInactive: true)!.GaveCoinsToUser(coins);
+                break;
+            case "scratch":
+                var card = engine.FindObjectOfType<ScratchSystemHandler>(includeInactive: true)!;
+                card.rand = 0;
+                card.Buttons();
+                break;
+            case "claim":
+                engine.FindObjectOfType<LevelCompletePopup>(includeInactive: true)!.CoinsParticleShow();
+                break;
+            case "advert":
+                engine.FindObjectOfType<LevelCompletePopup>(includeInactive: true)!.GaveRewardToUser();
+                break;
+        }
+
+        Assert.Equal(before + coins, Balance);
+        Assert.Equal(coins, CoinFlights.Current!.HeldCoins);
+        var burst = game.Host.Find("Canvas/" + CoinFlightsLayout.LayerName + "/coin_flight").GetComponent<CoinsCollectFx>()!;
+        Assert.Equal(origin, burst.origin!.name);
+        Assert.Equal(before + coins, CountIn()[^1]);
+    }
+
     [Fact]
     public void Overlapping_payments_add_up_and_a_spend_in_flight_never_shows_less_than_nothing()
     {
