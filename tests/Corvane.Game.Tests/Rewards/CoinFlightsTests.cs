@@ -117,6 +117,26 @@ public sealed class CoinFlightsTests : IDisposable
     }
 
     [Fact]
+    public void A_daily_rewards_coins_fly_from_the_claimed_days_tile()
+    {
+        // Day 1 claimed 30 hours ago: day 2 (20 coins) is due and the calendar opens at the start.
+        var prefs = game.Engine.Preferences;
+        prefs.SetString(Ostrel.DailyRewards.LAST_REWARD_TIME, game.Engine.Clock.Now.AddHours(-30).ToString(Ostrel.DailyRewards.FMT, CultureInfo.InvariantCulture));
+        prefs.SetInt(Ostrel.DailyRewards.LAST_REWARD, 1);
+        StartGame();
+        game.Host.StepSeconds(0.6f);
+        int before = Balance;
+
+        game.Host.Click(game.Host.Find("daily_rewards/container/claim_button"));
+        game.Host.Step();
+
+        Assert.Equal(before + 20, Balance);
+        var burst = game.Host.Find("Canvas/" + CoinFlightsLayout.LayerName + "/coin_flight").GetComponent<CoinsCollectFx>()!;
+        Assert.Equal(2, burst.origin!.GetComponent<Ostrel.DailyRewardUI>()!.day);
+        Assert.Equal(before + 20, CountIn()[^1]);
+    }
+
+    [Fact]
     public void Overlapping_payments_add_up_and_a_spend_in_flight_never_shows_less_than_nothing()
     {
         StartGame();
