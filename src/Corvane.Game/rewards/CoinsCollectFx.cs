@@ -147,19 +147,24 @@ public sealed class CoinsCollectFx : Component
 
     private IEnumerator Fly(Template template, GameObject from, int count, bool scaleCopies)
     {
+        // The origin or the destination may go away while the burst runs (its panel closed for good): the rest
+        // of the burst still flies, between the places they were last seen, so that every item lands.
+        var start = from.transform.position;
+        var end = destination!.transform.position;
         for (int i = 0; i < count; i++)
         {
-            // The origin or the destination may go away while the burst runs (its panel closed for good).
-            if (!IsAlive(from) || !IsAlive(destination) || !IsAlive(parent)) yield break;
-            var item = Instantiate(template, from.transform);
+            if (!IsAlive(parent)) yield break;
+            if (IsAlive(from)) start = from.transform.position;
+            if (IsAlive(destination)) end = destination!.transform.position;
+            var item = Instantiate(template, IsAlive(from) ? from.transform : parent!.transform);
             var t = item.transform;
-            t.position = from.transform.position;
+            t.position = start;
             if (scaleCopies) t.localScale = new Vector3(CoinScale, CoinScale, CoinScale);
-            t.position = from.transform.position + offsetOrigin;
+            t.position = start + offsetOrigin;
             t.SetParent(parent!.transform, true);
             int index = i;
             iTween.MoveTo(item, iTween.Hash(
-                "position", destination!.transform.position + offsetDestination,
+                "position", end + offsetDestination,
                 "easetype", Easetype,
                 "ignoretimescale", true,
                 "time", time,

@@ -89,6 +89,23 @@ public sealed class CoinsCollectFxTests : IDisposable
     }
 
     [Fact]
+    public void Every_coin_still_lands_when_the_origin_and_the_destination_go_away_during_the_burst()
+    {
+        var end = destination.transform.position + fx.offsetDestination;
+        fx.origins = [origin];
+        fx.ButtonPressed(0);
+        game.Host.StepSeconds(0.5f);
+        Component.Destroy(origin);
+        Component.Destroy(destination);
+
+        var items = Watch("coin", 4f);
+
+        // Three coins set off before; the eight after them start where the origin was and land where the destination was.
+        Assert.Equal(11, items.Count);
+        Assert.All(items.Skip(3), item => Assert.True(Vector3.Distance(end, item.To) < 0.01f, $"a coin landed at {item.To}, not {end}"));
+    }
+
+    [Fact]
     public void Spawn_spins_flies_one_more_copy_of_the_object_itself_than_asked_at_its_own_scale()
     {
         fx.selfTemplate = new Template("fx_copy", p => UIFactory.Rect(p!, "fx_copy", Vector2.Zero, new Vector2(300, 300)).gameObject);
