@@ -106,6 +106,7 @@ public sealed partial class CurrencyManager : SingletonComponent<CurrencyManager
         int result = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         if (result != sum) CurrencyLog.AmountSaturated(Logger, currencyId, amount, result);
         currencyAmounts[currencyId] = result;
+        LimitHeld(currencyId, result);
         OnCurrencyChanged?.Invoke(currencyId);
     }
 
@@ -126,6 +127,7 @@ public sealed partial class CurrencyManager : SingletonComponent<CurrencyManager
     {
         base.Awake();
         currencyAmounts.Clear();
+        heldAmounts.Clear();
         // A second manager saving under the same id would make every write of the save file fail.
         if (IsInstance) SaveManager.Instance?.Register(this);
         if (!LoadSave()) SetStartingValues();

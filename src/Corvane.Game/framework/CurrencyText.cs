@@ -6,7 +6,8 @@ namespace Corvane;
 
 /// <summary>
 /// Shows the amount of one currency in the <see cref="Text"/> on the same object and keeps it current: every
-/// change of that currency is shown before the change returns.
+/// change of that currency is shown before the change returns. Coins still flying to a counter
+/// (<see cref="CurrencyManager.GetHeld"/>) are left out until they land.
 /// </summary>
 public sealed class CurrencyText : Component
 {
@@ -61,7 +62,8 @@ public sealed class CurrencyText : Component
     private void UpdateText()
     {
         if (uiText is null || manager is null) return;
-        int amount = manager.GetAmount(currencyId);
+        // Coins on their way to a counter are counted in as they land.
+        int amount = manager.GetDisplayAmount(currencyId);
         uiText.text = amount == 0 && displayZeroString ? zeroString : amount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -378,7 +378,7 @@ public partial class GameManager
     {
         SetActive(dailyRewardComplete, true);
         Constants.dailyPuzzle = false;
-        CurrencyManager.Instance?.Give(coinsCurrency, dailyPuzzleCoins);
+        CoinFlights.Pay(dailyRewardComplete, dailyPuzzleCoins);
         var prefs = Engine.Preferences;
         prefs.SetString(Constants.IsDailyPuzzleAvailable, "NO");
         DailyPuzzle();

@@ -277,11 +277,11 @@ public sealed class FortuneWheelManager : Component
         return true;
     }
 
-    /// <summary>Pays <paramref name="gotCoins"/> coins and shows the coin result.</summary>
+    /// <summary>Pays <paramref name="gotCoins"/> coins, flying from the coin result to the counter, and shows the result.</summary>
     public void GaveCoinsToUser(int gotCoins)
     {
-        CurrencyManager.Instance?.Give(GameScene.CoinsId, gotCoins);
         ShowResult(coinsPanel, coinsText, new WheelPrize(0, WheelPrizeKind.Coins, gotCoins));
+        CoinFlights.Pay(coinsPanel, gotCoins);
     }
 
     /// <summary>Adds <paramref name="getHints"/> hints to "TotalHints" and shows the hint result.</summary>

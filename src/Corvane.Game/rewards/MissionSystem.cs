@@ -39,7 +39,7 @@ public sealed class MissionSystem : Component
         for (int i = claimed; i < upTo && Percent(i) >= 100; i++)
         {
             if (i % 2 == 1) prefs.SetInt(Constants.TotalHints, prefs.GetInt(Constants.TotalHints) + gemAmount[i]);
-            else CurrencyManager.Instance?.Give(GameScene.CoinsId, gemAmount[i]);
+            else CoinFlights.Pay(content is not null && i < content.childCount ? content.GetChild(i).gameObject : null, gemAmount[i]);
             GameManager.Instance?.MediumVibration();
             paid = i + 1;
         }

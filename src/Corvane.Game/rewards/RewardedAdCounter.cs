@@ -28,6 +28,9 @@ public sealed class RewardedAdCounter : Component
     /// <summary>Coins each slot pays.</summary>
     public int[] rewardsAmount = [20, 75, 150];
 
+    /// <summary>One object per slot, where its coins fly from.</summary>
+    public GameObject?[] slots = [];
+
     /// <summary>The slot whose video is under way.</summary>
     public int _index;
 
@@ -67,7 +70,7 @@ public sealed class RewardedAdCounter : Component
         if (count >= rewardsIndex[_index])
         {
             prefs.SetInt(key, 0);
-            CurrencyManager.Instance?.Give(GameScene.CoinsId, _index < rewardsAmount.Length ? rewardsAmount[_index] : 0);
+            CoinFlights.Pay(_index < slots.Length ? slots[_index] : null, _index < rewardsAmount.Length ? rewardsAmount[_index] : 0);
             if (coinsParticles is { IsDestroyed: false })
             {
                 coinsParticles.SetActive(false);

@@ -106,7 +106,7 @@ public sealed class RotatingBarReward : Component
         int coins = temp1;
         // Nothing further pays the interstitial's turn: the video just watched was this result's advert.
         Constants.isInterstitalShow = false;
-        CurrencyManager.Instance?.Give(GameScene.CoinsId, coins);
+        CoinFlights.Pay(adButton is { IsDestroyed: false } ? adButton.gameObject : gameObject, coins);
         if (coinsParticles is { IsDestroyed: false }) coinsParticles.SetActive(true);
         if (adButtonIcon is { IsDestroyed: false } && adButtonIcon.GetComponent<TransitionScale>() is { } pulse) pulse.enabled = false;
         StopTicks();

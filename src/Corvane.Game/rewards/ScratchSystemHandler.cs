@@ -89,9 +89,9 @@ public sealed class ScratchSystemHandler : Component
         }
         else
         {
-            if (CurrencyManager.Instance is { } coins) coins.Give(GameCurrency, CoinPrize);
-            else ScratchLog.NoCurrencyManager(Logger, CoinPrize);
             coinsParticles?.SetActive(true);
+            if (CurrencyManager.Instance is not null) CoinFlights.Pay(coinsParticles ?? gameObject, CoinPrize);
+            else ScratchLog.NoCurrencyManager(Logger, CoinPrize);
             prize = string.Format(CultureInfo.InvariantCulture, "+{0} COINS", CoinPrize);
         }
 
@@ -107,6 +107,4 @@ public sealed class ScratchSystemHandler : Component
 
     /// <summary>Closes the panel (OK, cancel, Esc).</summary>
     public void Close() => gameObject.SetActive(false);
-
-    private const string GameCurrency = "coins";
 }

@@ -29,6 +29,7 @@ public static partial class GameScene
         public Button? spinWheelButton;
         public Button? dailyRewardsButton;
         public Button? coinsPill;
+        public GameObject? coinsIcon;
         public Button? missionsButton;
         public FortuneWheelManager? fortuneWheel;
         public ScratchCardButton? scratchCardButton;

@@ -130,6 +130,8 @@ public static partial class GameScene
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
+        // Paid coins fly from where they were won to the top bar's counter, over the popups too.
+        CoinFlightsLayout.Build(root, sprites, refs.coinsIcon);
 
         // The celebration a watched "Coins" video plays over the game, the screens hidden meanwhile.
         publisher.canvas = pages.gameObject;
@@ -230,7 +232,8 @@ public static partial class GameScene
         pill.rectTransform.AnchorAt(new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
         // A tap on the coins opens the store.
         refs.coinsPill = pill.gameObject.AddComponent<Button>();
-        SceneLayout.Icon(pill.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-88, 0), new Vector2(76, 76));
+        // Paid coins fly to this coin.
+        refs.coinsIcon = SceneLayout.Icon(pill.transform, "coin_icon", sprites[StandardSprites.IconCoin], new Vector2(-88, 0), new Vector2(76, 76)).gameObject;
         var coins = SceneLayout.Label(pill.transform, "coins_text", string.Empty, 52, Color.white, new Vector2(40, 0), new Vector2(170, 100), FontStyle.Bold);
         coins.gameObject.AddComponent<CurrencyText>().currencyId = CoinsId;
 

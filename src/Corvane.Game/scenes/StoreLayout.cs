@@ -26,12 +26,14 @@ public static class StoreLayout
         var rowSize = new Vector2(820, 170);
         var rows = Theme.Rows(card, "slots", 300, store.rewardsIndex.Length, rowSize, 24);
         store.counterTxt = new Text?[store.rewardsIndex.Length];
+        store.slots = new GameObject?[store.rewardsIndex.Length];
         for (int i = 0; i < store.rewardsIndex.Length; i++)
         {
             int slot = i;
             int videos = store.rewardsIndex[i];
             var row = UIFactory.Image(rows, "slot_" + i.ToString(CultureInfo.InvariantCulture), sprites.Button, Theme.CardRow, Vector2.Zero, rowSize, ImageType.Sliced);
             row.raycastTarget = false;
+            store.slots[i] = row.gameObject;
             var t = row.transform;
             SceneLayout.Icon(t, "coin", sprites[StandardSprites.IconCoin], new Vector2(-340, 0), new Vector2(80, 80));
             SceneLayout.Label(t, "amount", store.rewardsAmount[i].ToString(CultureInfo.InvariantCulture), 56, Theme.CardText, new Vector2(-180, 18), new Vector2(160, 70), FontStyle.Bold, TextAnchor.MiddleLeft);

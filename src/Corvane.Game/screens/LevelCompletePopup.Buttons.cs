@@ -48,10 +48,10 @@ public partial class LevelCompletePopup
         }
     }
 
-    /// <summary>The claim: 5 coins and their effect.</summary>
+    /// <summary>The claim: 5 coins, flying from the claim button to the counter, and their effect.</summary>
     public void CoinsParticleShow()
     {
-        CurrencyManager.Instance?.Give(CoinsCurrency, ClaimCoins);
+        CoinFlights.Pay(claimButton, ClaimCoins);
         SetShown(coinsParticle, true);
     }
 
@@ -97,7 +97,7 @@ public partial class LevelCompletePopup
         SetShown(claimButton, false);
         SetShown(coinsParticleDoubleCoins, true);
         if (IsAlive(rewardText)) rewardText!.text = AdvertRewardLabel;
-        CurrencyManager.Instance?.Give(CoinsCurrency, AdvertCoins);
+        CoinFlights.Pay(coinsParticleDoubleCoins, AdvertCoins);
         Invoke(NextLevelLoadCall, NextLevelLoad, NextLevelLoadDelay);
     }
 

@@ -73,7 +73,7 @@ public partial class LevelCompletePopup
     {
         int coins = pendingGiftCoins;
         pendingGiftCoins = 0;
-        if (coins > 0) CurrencyManager.Instance?.Give(CoinsCurrency, coins);
+        if (coins > 0) CoinFlights.Pay(IsAlive(giftBox) ? giftBox!.gameObject : null, coins);
     }
 
     /// <inheritdoc />

@@ -162,7 +162,7 @@ public partial class LevelCompletePopup : Popup
         Constants.adsCounter++;
         SetNextButtonLabel();
         Constants.startTimer = false;
-        var coins = CurrencyManager.Instance?.GetAmount(CoinsCurrency) ?? 0;
+        var coins = CurrencyManager.Instance?.GetDisplayAmount(CoinsCurrency) ?? 0;
         if (IsAlive(coinsText)) coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
         Constants.isLevelCompleted = false;
         shownLevelNumber = Constants.selectedLevelNumber;

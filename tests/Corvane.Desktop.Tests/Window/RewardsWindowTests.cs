@@ -152,11 +152,12 @@ public sealed partial class RewardsWindowTests
         r.Wait(2.2f);
         Assert.NotNull(engine.Find("level_complete"));
         r.Shot("bar-1");
-        // The bar sweeping: steady frames, the amount's texts made once.
+        r.Wait(1.2f);
+        r.Shot("bar-2");
+        // The bar sweeping, the result's reports sent: steady frames, the amount's texts made once.
         r.Wait(0.3f);
         r.Lines.Add(PlayRoute.ScriptLine(r.Now, "alloc 30"));
-        r.Wait(0.9f);
-        r.Shot("bar-2");
+        r.Wait(0.8f);
         r.Tap(host.Find("level_complete/container/reward_bar/watch_ad_button"), 0.6f);
         Assert.IsType<RewardedAd>(network.Presented);
         r.Wait(network.SecondsOfVideoLeft + 0.3f);

@@ -328,8 +328,11 @@ public sealed class GameSceneTests : IDisposable
 
         player.Tap("next_button");
         Assert.Equal(before + paid + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
+        // The claim's coins are paid at once and counted in on both texts as they land, before the popup moves on.
+        AssertCoinTexts(before + paid);
+        game.Host.StepSeconds(1.5f);
         AssertCoinTexts(before + paid + LevelCompletePopup.ClaimCoins);
-        game.Host.StepSeconds(3f);
+        game.Host.StepSeconds(1.5f);
         Assert.Equal(before + paid + LevelCompletePopup.ClaimCoins, coins.GetAmount(GameScene.CoinsId));
     }
 

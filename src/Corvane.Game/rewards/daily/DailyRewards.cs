@@ -255,7 +255,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         switch (reward.kind)
         {
             case Reward.Kind.Coins:
-                CurrencyManager.Instance?.Give(GameScene.CoinsId, amount);
+                CoinFlights.Pay(DailyRewardsInterface.instance?.TileOf(day), amount);
                 break;
             case Reward.Kind.Hints:
                 prefs.SetInt(Constants.TotalHints, prefs.GetInt(Constants.TotalHints) + amount);

@@ -222,6 +222,17 @@ public sealed class DailyRewardsInterface : Component
         CheckTimeDifference();
     }
 
+    /// <summary>The tile of day <paramref name="day"/> (1-based), or null.</summary>
+    public Corvane.Platform.GameObject? TileOf(int day)
+    {
+        for (int i = 0; i < dailyRewardsUI.Count; i++)
+        {
+            if (dailyRewardsUI[i] is { IsDestroyed: false } ui && ui.day == day) return ui.gameObject;
+        }
+
+        return null;
+    }
+
     /// <summary>Announces the claimed day's reward.</summary>
     public void OnClaimPrize(int day)
     {
