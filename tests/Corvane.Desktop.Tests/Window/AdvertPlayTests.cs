@@ -117,6 +117,17 @@ public sealed class AdvertPlayTests
                 resultCard = new Vector2(corner.X, corner.Y);
             }
 
+            if (level == 3)
+            {
+                // The third result asks for stars, the game standing still meanwhile: later, then the claim.
+                r.Wait(0.5f);
+                var rating = engine.Find(AdController.RateDialogObject);
+                Assert.NotNull(rating);
+                r.Tap(rating.GetComponent<NativeAndroidRateDialogListener>()!.exitButton!.gameObject, 0.4f);
+                Assert.Null(engine.Find(AdController.RateDialogObject));
+                Assert.Equal(1f, engine.Time.timeScale);
+            }
+
             r.Tap(host.Find("claim_button"), 1.8f);
             if (level <= 2)
             {
