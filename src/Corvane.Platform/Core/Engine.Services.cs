@@ -28,10 +28,10 @@ public sealed partial class Engine
     /// <summary>Opens web and store pages; refuses anything the URL policy does not allow.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
 
-    /// <summary>Local notifications; in memory (on the engine's clock as it is when first asked) until a host gives a file-backed service.</summary>
+    /// <summary>Local notifications; in memory (on the engine's clock as it is when first asked, logging to its loggers) until a host gives a file-backed service.</summary>
     public ILocalNotifications Notifications
     {
-        get => notifications ??= new LocalNotifications(Clock);
+        get => notifications ??= new LocalNotifications(Clock, LoggerFactory.CreateLogger("Corvane.Notifications"));
         set => notifications = value;
     }
 
