@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Corvane.Platform.Storage;
@@ -58,28 +57,12 @@ internal static class NotificationsFile
     /// <returns>Null on success, else the fault in words.</returns>
     public static string? TryRead(string path, out List<LocalNotification> notifications, out int nextId)
     {
-        notifications = [];
-        nextId = 1;
-        if (BoundedFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes) is { } unreadable) return "the file " + unreadable;
-        if (bytes.Length == 0) return "the file is empty";
-        try
-        {
-            string text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
-            using var document = JsonDocument.Parse(text);
-            return Read(document.RootElement, notifications, ref nextId);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "the file is not UTF-8 text";
-        }
-        catch (JsonException ex)
-        {
-            return "the file is not valid JSON (" + ex.Message + ")";
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
-        {
-            return "the file holds a value of the wrong kind (" + ex.Message + ")";
-        }
+        var read = new List<LocalNotification>();
+        int next = 1;
+        string? fault = StrictJsonFile.TryRead(path, MaxFileBytes, root => Read(root, read, ref next));
+        notifications = read;
+        nextId = next;
+        return fault;
     }
 
     private static string? Read(JsonElement root, List<LocalNotification> notifications, ref int nextId)
