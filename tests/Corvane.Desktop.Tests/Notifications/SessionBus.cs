@@ -59,7 +59,13 @@ internal sealed class SessionBus : IDisposable
 
     public void Dispose()
     {
-        if (!daemon.HasExited) daemon.Kill();
+        // Asked to end, the daemon removes its socket; killed, it would leave it behind in /tmp.
+        if (!daemon.HasExited)
+        {
+            using (var stop = Process.Start("kill", ["-TERM", daemon.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) stop.WaitForExit(5000);
+            if (!daemon.WaitForExit(5000)) daemon.Kill();
+        }
+
         daemon.WaitForExit(5000);
         daemon.Dispose();
         Directory.Delete(folder, recursive: true);
