@@ -144,7 +144,18 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
         var shown = new List<LocalNotification>();
         foreach (var (n, channel) in due)
         {
-            bool took = presenter.Show(n, channel);
+            bool took;
+            try
+            {
+                took = presenter.Show(n, channel);
+            }
+            catch (Exception ex)
+            {
+                // A presenter that breaks on one notification does not keep the others back.
+                NotificationsLog.DeliveryFailed(logger, ex.Message, ex);
+                took = false;
+            }
+
             lock (gate)
             {
                 int at = pending.FindIndex(p => p.Id == n.Id);
