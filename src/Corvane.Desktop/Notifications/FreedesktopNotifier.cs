@@ -39,16 +39,26 @@ public sealed class FreedesktopNotifier : INotificationPresenter, IDisposable
     }
 
     /// <inheritdoc />
-    public bool Show(LocalNotification notification, NotificationChannel channel)
+    public uint? Show(LocalNotification notification, NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(notification);
         ArgumentNullException.ThrowIfNull(channel);
+        return Call(() => NotifyAsync(notification, channel), out uint id) ? id : null;
+    }
+
+    /// <inheritdoc />
+    public void Close(uint desktopId) => Call(() => CloseAsync(desktopId), out _);
+
+    private bool Call<T>(Func<Task<T>> call, out T result)
+    {
+        result = default!;
         lock (gate)
         {
             try
             {
-                var call = NotifyAsync(notification, channel);
-                if (!call.Wait(timeout)) throw new TimeoutException($"the service did not answer within {timeout.TotalSeconds:0.#} s");
+                var running = call();
+                if (!running.Wait(timeout)) throw new TimeoutException($"the service did not answer within {timeout.TotalSeconds:0.#} s");
+                result = running.Result;
                 return true;
             }
             // Whatever the bus answers or throws (no address, a refused socket, no owner of the name, an error
@@ -80,7 +90,7 @@ public sealed class FreedesktopNotifier : INotificationPresenter, IDisposable
         _ => 0,
     };
 
-    private async Task<uint> NotifyAsync(LocalNotification n, NotificationChannel channel)
+    private async Task<DBusConnection> ConnectAsync()
     {
         if (connection is null)
         {
@@ -89,8 +99,29 @@ public sealed class FreedesktopNotifier : INotificationPresenter, IDisposable
             await connection.ConnectAsync().ConfigureAwait(false);
         }
 
+        return connection;
+    }
+
+    private async Task<bool> CloseAsync(uint id)
+    {
+        var bus = await ConnectAsync().ConfigureAwait(false);
         MessageBuffer message;
-        using (var writer = connection.GetMessageWriter())
+        using (var writer = bus.GetMessageWriter())
+        {
+            writer.WriteMethodCallHeader(ServiceName, ObjectPath, InterfaceName, "CloseNotification", "u", MessageFlags.None);
+            writer.WriteUInt32(id);
+            message = writer.CreateMessage();
+        }
+
+        await bus.CallMethodAsync(message).ConfigureAwait(false);
+        return true;
+    }
+
+    private async Task<uint> NotifyAsync(LocalNotification n, NotificationChannel channel)
+    {
+        var bus = await ConnectAsync().ConfigureAwait(false);
+        MessageBuffer message;
+        using (var writer = bus.GetMessageWriter())
         {
             writer.WriteMethodCallHeader(ServiceName, ObjectPath, InterfaceName, "Notify", "susssasa{sv}i", MessageFlags.None);
             writer.WriteString(appName);
@@ -109,7 +140,7 @@ public sealed class FreedesktopNotifier : INotificationPresenter, IDisposable
             message = writer.CreateMessage();
         }
 
-        return await connection.CallMethodAsync(message, static (m, _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
+        return await bus.CallMethodAsync(message, static (m, _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
     }
 
     private void Drop()

@@ -14,6 +14,9 @@ public sealed record LocalNotification(int Id, string ChannelId, string Title, s
 {
     /// <summary>True once it has been shown (through the desktop's notification service) while the app ran.</summary>
     public bool Shown { get; init; }
+
+    /// <summary>The desktop's id of it once shown, by which a cancel takes it off the desktop again; null before.</summary>
+    public uint? DesktopId { get; init; }
 }
 
 /// <summary>A notification channel: the group a notification belongs to and how urgently it is shown.</summary>

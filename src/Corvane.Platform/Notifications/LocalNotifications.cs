@@ -108,19 +108,30 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
     }
 
     /// <inheritdoc />
+    /// <remarks>Notifications already shown on the desktop are taken off it on a worker thread, so that a slow bus never holds the game up.</remarks>
     public void CancelAll()
     {
         int count;
+        uint[] onDesktop;
         lock (gate)
         {
             count = pending.Count;
+            onDesktop = pending.Where(n => n.DesktopId is not null).Select(n => n.DesktopId!.Value).ToArray();
             pending.Clear();
             missed.Clear();
             Save();
         }
 
         NotificationsLog.Cancelled(logger, count);
+        if (presenter is null || onDesktop.Length == 0) return;
+        Closing = Task.Run(() =>
+        {
+            foreach (uint id in onDesktop) Guarded(() => presenter.Close(id));
+        });
     }
+
+    /// <summary>The last cancel's taking of shown notifications off the desktop (done at once when there were none).</summary>
+    public Task Closing { get; private set; } = Task.CompletedTask;
 
     /// <summary>
     /// Hands every notification that has fallen due, and was neither shown nor the one that opened the app, to
@@ -144,17 +155,9 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
         var shown = new List<LocalNotification>();
         foreach (var (n, channel) in due)
         {
-            bool took;
-            try
-            {
-                took = presenter.Show(n, channel);
-            }
-            catch (Exception ex)
-            {
-                // A presenter that breaks on one notification does not keep the others back.
-                NotificationsLog.DeliveryFailed(logger, ex.Message, ex);
-                took = false;
-            }
+            uint? desktopId = null;
+            // A presenter that breaks on one notification does not keep the others back.
+            bool took = Guarded(() => desktopId = presenter.Show(n, channel)) && desktopId is not null;
 
             lock (gate)
             {
@@ -166,7 +169,7 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
                     continue;
                 }
 
-                pending[at] = pending[at] with { Shown = true };
+                pending[at] = pending[at] with { Shown = true, DesktopId = desktopId };
                 Save();
             }
 
@@ -200,15 +203,19 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
     }
 
     // A fault on the timer thread would end the process; it is logged and the game goes on.
-    private void ShowDueGuarded()
+    private void ShowDueGuarded() => Guarded(() => ShowDue());
+
+    private bool Guarded(Action action)
     {
         try
         {
-            ShowDue();
+            action();
+            return true;
         }
         catch (Exception ex)
         {
-            NotificationsLog.DeliveryFailed(logger, ex.Message, ex);
+            NotificationsLog.PresenterFailed(logger, ex.Message, ex);
+            return false;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Corvane.Platform.Notifications;
 /// <summary>
 /// The scheduled notifications' file, a small JSON object:
 /// <code>{ "format": 1, "next_id": 2, "notifications": [ { "id": 1, "channel": "channel_id", "title": "…", "text": "…",
-///   "due": "2026-12-26T03:00:00.0000000Z", "small_icon": null, "large_icon": null, "custom_data": "…", "shown": false } ] }</code>
+///   "due": "2026-12-26T03:00:00.0000000Z", "small_icon": null, "large_icon": null, "custom_data": "…", "shown": false, "desktop_id": null } ] }</code>
 /// Reading is strict: anything this program would not have written makes the whole file unreadable, so that
 /// a damaged file is set aside whole.
 /// </summary>
@@ -42,6 +42,8 @@ internal static class NotificationsFile
                 w.WriteString("large_icon", n.LargeIcon);
                 w.WriteString("custom_data", n.CustomData);
                 w.WriteBoolean("shown", n.Shown);
+                if (n.DesktopId is { } desktopId) w.WriteNumber("desktop_id", desktopId);
+                else w.WriteNull("desktop_id");
                 w.WriteEndObject();
             }
 
@@ -84,7 +86,7 @@ internal static class NotificationsFile
             if (!item.TryGetProperty("shown", out var shown) || shown.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
                 return $"notification {number} does not say whether it was shown";
             notifications.Add(new LocalNotification(number, channel, title, body, DateTime.SpecifyKind(dueUtc, DateTimeKind.Utc),
-                OptionalText(item, "small_icon"), OptionalText(item, "large_icon"), OptionalText(item, "custom_data")) { Shown = shown.GetBoolean() });
+                OptionalText(item, "small_icon"), OptionalText(item, "large_icon"), OptionalText(item, "custom_data")) { Shown = shown.GetBoolean(), DesktopId = OptionalId(item) });
         }
 
         return null;
@@ -92,6 +94,13 @@ internal static class NotificationsFile
 
     private static string? Text(JsonElement item, string name) =>
         item.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    // Absent and null read alike; any other kind is damage.
+    private static uint? OptionalId(JsonElement item)
+    {
+        if (!item.TryGetProperty("desktop_id", out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        return v.TryGetUInt32(out uint id) ? id : throw new FormatException("\"desktop_id\" is neither a number nor null");
+    }
 
     // Absent and null read alike; any other kind is damage.
     private static string? OptionalText(JsonElement item, string name)

@@ -38,6 +38,6 @@ internal static partial class NotificationsLog
     public static partial void Shown(ILogger logger, int id, string title);
 
     [LoggerMessage(EventId = 2109, Level = LogLevel.Error,
-        Message = "[LocalNotifications] Showing the due notifications failed: {Reason}")]
-    public static partial void DeliveryFailed(ILogger logger, string reason, Exception exception);
+        Message = "[LocalNotifications] The desktop's notification service failed: {Reason}")]
+    public static partial void PresenterFailed(ILogger logger, string reason, Exception exception);
 }

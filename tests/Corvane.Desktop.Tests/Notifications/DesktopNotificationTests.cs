@@ -66,10 +66,15 @@ public sealed class DesktopNotificationTests : IDisposable
             Assert.False(server.Calls.TryTake(out _, TimeSpan.FromMilliseconds(200)));
         }
 
-        // Shown while the game ran, it does not count as the notification that opens the next start.
-        using var next = new LocalNotifications(new ManualClock(Scheduled.AddHours(31)), filePath: File);
+        // Shown while the game ran, it does not count as the notification that opens the next start, whose
+        // cancel takes it off the desktop by the id the desktop gave it.
+        using var next = Service(new ManualClock(Scheduled.AddHours(31)), bus.Address);
         Assert.Null(next.OpenedWith);
-        Assert.True(Assert.Single(next.Pending).Shown);
+        Assert.Equal((true, 1u), (Assert.Single(next.Pending).Shown, next.Pending[0].DesktopId));
+        next.CancelAll();
+        await next.Closing;
+        Assert.True(server.Closed.TryTake(out uint closed, TimeSpan.FromSeconds(10)), "the server received no CloseNotification call");
+        Assert.Equal(1u, closed);
     }
 
     [SkippableFact]
@@ -95,13 +100,14 @@ public sealed class DesktopNotificationTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_session_bus_showing_answers_false_and_says_so_once()
+    public void Without_a_session_bus_showing_answers_no_id_and_says_so_once()
     {
         using var notifier = new FreedesktopNotifier("unix:path=" + Path.Combine(folder, "no-bus"), "Corvane Blocks", loggerFactory.CreateLogger("Notifier"));
         var n = new LocalNotification(1, NotificationWrapper.ChannelId, "GET NEW CROWN", "15 Levels Left To Get New Crown", Scheduled);
 
-        Assert.False(notifier.Show(n, NotificationWrapper.Channel));
-        Assert.False(notifier.Show(n, NotificationWrapper.Channel));
+        Assert.Null(notifier.Show(n, NotificationWrapper.Channel));
+        notifier.Close(7);
+        Assert.Null(notifier.Show(n, NotificationWrapper.Channel));
         Assert.Single(logs.Entries, e => e.Message.Contains("No desktop notification service answers", StringComparison.Ordinal));
     }
 }

@@ -16,6 +16,9 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
 
     public BlockingCollection<Received> Calls { get; } = new();
 
+    /// <summary>The ids of the CloseNotification calls, in order.</summary>
+    public BlockingCollection<uint> Closed { get; } = new();
+
     public string Path => FreedesktopNotifier.ObjectPath;
 
     public bool HandlesChildPaths => false;
@@ -33,6 +36,14 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
     public ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
+        if (request.InterfaceAsString == FreedesktopNotifier.InterfaceName && request.MemberAsString == "CloseNotification" && request.SignatureAsString == "u")
+        {
+            Closed.Add(request.GetBodyReader().ReadUInt32());
+            using var done = context.CreateReplyWriter(null);
+            context.Reply(done.CreateMessage());
+            return default;
+        }
+
         if (request.InterfaceAsString != FreedesktopNotifier.InterfaceName || request.MemberAsString != "Notify" || request.SignatureAsString != "susssasa{sv}i")
         {
             context.ReplyUnknownMethodError();
@@ -59,5 +70,6 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
     {
         connection.Dispose();
         Calls.Dispose();
+        Closed.Dispose();
     }
 }

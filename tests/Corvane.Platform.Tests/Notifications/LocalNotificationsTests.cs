@@ -16,10 +16,14 @@ public sealed class LocalNotificationsTests
     {
         public BlockingCollection<LocalNotification> Shown { get; } = new();
 
-        public bool Show(LocalNotification notification, NotificationChannel channel)
+        public uint? Show(LocalNotification notification, NotificationChannel channel)
         {
             Shown.Add(notification);
-            return answer(notification);
+            return answer(notification) ? (uint)notification.Id : null;
+        }
+
+        public void Close(uint desktopId)
+        {
         }
     }
 
@@ -44,7 +48,7 @@ public sealed class LocalNotificationsTests
         // The broken one is not offered again; the watch goes on and the other one arrives.
         Assert.True(presenter.Shown.TryTake(out var next, TimeSpan.FromSeconds(10)));
         Assert.Equal("fine", next!.Title);
-        Assert.Contains(logs.Entries, e => e.Message.Contains("Showing the due notifications failed: the desktop broke", StringComparison.Ordinal));
+        Assert.Contains(logs.Entries, e => e.Message.Contains("The desktop's notification service failed: the desktop broke", StringComparison.Ordinal));
         SpinWait.SpinUntil(() => service.Pending.Any(n => n.Shown), TimeSpan.FromSeconds(10));
         Assert.Equal(["fine"], service.Pending.Where(n => n.Shown).Select(n => n.Title));
     }
