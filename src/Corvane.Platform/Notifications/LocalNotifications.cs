@@ -20,6 +20,7 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
     public const string FileName = "notifications.json";
 
     private readonly object gate = new();
+    private readonly object showing = new();
     private readonly IClock clock;
     private readonly ILogger logger;
     private readonly string? filePath;
@@ -141,6 +142,12 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
     public IReadOnlyList<LocalNotification> ShowDue()
     {
         if (presenter is null) return [];
+        // One check at a time: timer ticks that overlap a slow desktop would otherwise offer one notification twice.
+        lock (showing) return ShowDueNow(presenter);
+    }
+
+    private List<LocalNotification> ShowDueNow(INotificationPresenter presenter)
+    {
         List<(LocalNotification n, NotificationChannel channel)> due = [];
         lock (gate)
         {
