@@ -192,6 +192,7 @@ public static class Program
         private readonly Option<Microsoft.Xna.Framework.Point?> windowSize = new("--window-size") { Description = "The window's inner size, for example 540x960 (not remembered)", HelpName = "WxH" };
         private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 switches)" };
         private readonly Option<string?> font = new("--font") { Description = "The TrueType font: a file path or a fontconfig family name", HelpName = "FILE|FAMILY" };
+        private readonly Option<bool> fromNotification = new("--from-notification") { Description = "Open as from the pending reminder notification" };
         private readonly Option<string?> script = new("--script") { Description = "Play a scripted input session (tests)", HelpName = "FILE", Hidden = true };
         private readonly Option<bool> exitAfterFirstFrame = new("--exit-after-first-frame") { Description = "Print the start-up time and exit (benchmarks)", Hidden = true };
 
@@ -211,7 +212,7 @@ public static class Program
                 r.AddError($"--window-size must be WIDTHxHEIGHT in pixels, for example 540x960 (got '{text}').");
                 return null;
             };
-            foreach (var o in new Option[] { dataDir, scene, screenshot, after, windowSize, fullscreen, font, script, exitAfterFirstFrame }) Root.Options.Add(o);
+            foreach (var o in new Option[] { dataDir, scene, screenshot, after, windowSize, fullscreen, font, fromNotification, script, exitAfterFirstFrame }) Root.Options.Add(o);
             Root.SetAction(_ => 0);
         }
 
@@ -224,6 +225,7 @@ public static class Program
             FullScreen = r.GetValue(fullscreen),
             WindowSize = r.GetValue(windowSize),
             Font = r.GetValue(font),
+            FromNotification = r.GetValue(fromNotification),
             Script = r.GetValue(script),
             ExitAfterFirstFrame = r.GetValue(exitAfterFirstFrame),
         };

@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>A font file or family name; overrides the settings.</summary>
     public string? Font { get; init; }
 
+    /// <summary>Open as from the pending reminder notification, as a click on it would.</summary>
+    public bool FromNotification { get; init; }
+
     /// <summary>A scripted input session (tests).</summary>
     public string? Script { get; init; }
 

@@ -1,8 +1,10 @@
 using Corvane.Desktop.Audio;
+using Corvane.Desktop.Notifications;
 using Corvane.Platform;
 using Corvane.Platform.Analytics;
 using Corvane.Platform.Audio;
 using Corvane.Platform.Logging;
+using Corvane.Platform.Notifications;
 using Corvane.Platform.Services;
 using Corvane.Platform.Settings;
 using Corvane.Platform.Storage;
@@ -34,6 +36,9 @@ public static class HostSetup
     // Logging is set up with the first frame; a start-up that takes longer than this gets it anyway, so that
     // a window that never shows still leaves its log.
     private static readonly TimeSpan LoggingDeadline = TimeSpan.FromSeconds(3);
+
+    // How often the pending notifications are checked for one that has fallen due.
+    private static readonly TimeSpan NotificationCheckInterval = TimeSpan.FromSeconds(15);
 
     /// <summary>Starts the start-up work on worker threads and returns at once.</summary>
     public static HostLaunch Launch(Engine engine, DeferredLoggerFactory logs, DesktopOptions options, string scene)
@@ -87,6 +92,13 @@ public static class HostSetup
         engine.HttpProbe = new HttpProbe(engine.MainThread, logs.CreateLogger("Corvane.Network"));
         var urls = logs.CreateLogger("Corvane.Urls");
         engine.UrlOpener = new SystemUrlOpener(new UrlPolicy(settings.StoreLinkFormats, urls), urls);
+        // The reminder is kept in the data folder; one that falls due while the game runs goes to the desktop's
+        // notification service.
+        var notices = logs.CreateLogger("Corvane.Notifications");
+        var notifications = new LocalNotifications(clock, notices, cannotSave is null ? Path.Combine(paths.DataFolder, LocalNotifications.FileName) : null,
+            options.FromNotification, new FreedesktopNotifier(null, app.ProductName, notices));
+        notifications.StartWatching(NotificationCheckInterval);
+        engine.Notifications = notifications;
         engine.Application.productName = app.ProductName;
         engine.Application.version = app.Version;
         engine.Application.persistentDataPath = paths.DataFolder;

@@ -10,7 +10,7 @@ using Corvane.Platform;
 /// A rewarded video that was there but failed to show opens the no-video dialog too, so that a press on a
 /// watch button never goes unanswered.
 /// </remarks>
-public sealed class PluginCallBacksManager : Component
+public sealed partial class PluginCallBacksManager : Component
 {
     /// <summary>The tag of the no-video dialog, which keeps it to one open dialog.</summary>
     public const string NoAdsAlertTag = "NoAdsAlert";

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-/// <summary>The rating prompts' and native dialogs' log lines.</summary>
+/// <summary>The log lines of the rating prompts, the native dialogs and the reminder.</summary>
 internal static partial class EngagementLog
 {
     [LoggerMessage(EventId = 4771, Level = LogLevel.Information, Message = "{Line}")]
@@ -20,4 +20,12 @@ internal static partial class EngagementLog
 
     [LoggerMessage(EventId = 4776, Level = LogLevel.Warning, Message = "[AndroidRateUsPopUp] The answer '{Answer}' is not a button's number")]
     public static partial void BadAnswer(ILogger logger, string answer);
+
+    [LoggerMessage(EventId = 7301, Level = LogLevel.Information,
+        Message = "[PluginCallBacksManager] The app was opened from the notification \"{Title}\" (\"{Text}\"), custom data \"{CustomData}\".")]
+    public static partial void OpenedFromNotification(ILogger logger, string title, string text, string? customData);
+
+    [LoggerMessage(EventId = 7302, Level = LogLevel.Information,
+        Message = "[PluginCallBacksManager] Reminder scheduled: \"{Title}\", \"{Text}\", in 24 hours.")]
+    public static partial void ReminderScheduled(ILogger logger, string title, string text);
 }

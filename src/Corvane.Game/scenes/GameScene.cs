@@ -150,7 +150,9 @@ public static partial class GameScene
     // scene started on its own has none, and every advert button says that no video is available.
     private static void BuildAdverts(Engine engine, Transform managers, RectTransform pages, Sprites sprites)
     {
-        new GameObject("PluginCallBacksManager", false, managers).AddComponent<PluginCallBacksManager>().noVideoDialog = NoVideoDialogLayout.Template(sprites);
+        var callbacks = new GameObject("PluginCallBacksManager", false, managers).AddComponent<PluginCallBacksManager>();
+        callbacks.noVideoDialog = NoVideoDialogLayout.Template(sprites);
+        callbacks.reminderPanel = ReminderPanelLayout.Template(sprites);
         if (AdController.instance is null)
         {
             GameSceneLog.NoAdController(engine.LoggerFactory.CreateLogger("GameScene"));

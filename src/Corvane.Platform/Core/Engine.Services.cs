@@ -1,4 +1,5 @@
 using Corvane.Platform.Analytics;
+using Corvane.Platform.Notifications;
 using Corvane.Platform.Services;
 using Corvane.Platform.Settings;
 using Corvane.Platform.Storage;
@@ -9,6 +10,7 @@ namespace Corvane.Platform;
 public sealed partial class Engine
 {
     private double lastPreferencesFlush = double.NegativeInfinity;
+    private ILocalNotifications? notifications;
 
     /// <summary>Integers and strings that survive restarts. In memory until a host gives a file-backed store.</summary>
     public IPreferences Preferences { get; set; } = new Preferences();
@@ -25,6 +27,13 @@ public sealed partial class Engine
 
     /// <summary>Opens web and store pages; refuses anything the URL policy does not allow.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>Local notifications; in memory (on the engine's clock as it is when first asked, logging to its loggers) until a host gives a file-backed service.</summary>
+    public ILocalNotifications Notifications
+    {
+        get => notifications ??= new LocalNotifications(Clock, LoggerFactory.CreateLogger("Corvane.Notifications"));
+        set => notifications = value;
+    }
 
     /// <summary>Connectivity probe; its answers arrive through <see cref="MainThread"/>.</summary>
     public IHttpProbe? HttpProbe { get; set; }

@@ -293,6 +293,7 @@ public sealed partial class Engine : IDisposable
     {
         foreach (var s in systems) (s as IDisposable)?.Dispose();
         (HttpProbe as IDisposable)?.Dispose();
+        (notifications as IDisposable)?.Dispose();
         if (current == this) current = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Corvane.Platform.Logging;
@@ -66,37 +65,9 @@ internal static class PreferencesFile
     /// <returns>Null on success, else the fault in words.</returns>
     public static string? TryRead(string path, out Dictionary<string, PreferenceValue> values)
     {
-        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        if (BoundedFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes) is { } unreadable)
-        {
-            return "the file " + unreadable;
-        }
-
-        if (bytes.Length == 0)
-        {
-            return "the file is empty";
-        }
-
-        try
-        {
-            // Strict UTF-8: a file with broken bytes is damaged, not text to guess at.
-            string text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
-            using JsonDocument document = JsonDocument.Parse(text);
-            return Read(document.RootElement, values);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "the file is not UTF-8 text";
-        }
-        catch (JsonException ex)
-        {
-            return "the file is not valid JSON (" + ex.Message + ")";
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
-        {
-            // A member of a kind the checks above did not foresee: still a damaged file, never a crash.
-            return "the file holds a value of the wrong kind (" + ex.Message + ")";
-        }
+        var read = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values = read;
+        return StrictJsonFile.TryRead(path, MaxFileBytes, root => Read(root, read));
     }
 
     private static string? Read(JsonElement root, Dictionary<string, PreferenceValue> values)
