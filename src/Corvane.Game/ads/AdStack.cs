@@ -33,6 +33,8 @@ public static class AdStack
         var references = go.AddComponent<PluginReferencesScript>();
         ReadCooldowns(engine, references);
         references.AdControllerPrefab = ControllerTemplate();
+        // The cross-promotion that replaces refused interstitials outlives every scene as this object does.
+        CrossPromoLayout.Ensure(engine);
         var check = go.AddComponent<InternetCheck>();
         check.adNetworkIsLocal = true;
         check.maxInternetCheckTimer = Math.Clamp(engine.Settings.GetInt(ProbeTimeoutSetting, check.maxInternetCheckTimer), 1, 60);
