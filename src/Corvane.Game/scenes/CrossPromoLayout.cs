@@ -42,10 +42,9 @@ public static class CrossPromoLayout
         panel.allCrossPromotions = promotions;
         BuildPanel(canvas.transform, sprites, panel);
 
-        var videos = new GameObject("video_promotions", true, canvas.transform);
-        videos.AddComponent<RectTransform>().Stretch();
-        var controller = videos.AddComponent<MarlCPAdController>();
-        controller.videoAds = config.Videos.Select((v, i) => BuildVideo((RectTransform)videos.transform, sprites, promotions[v.EntryIndex], v, i)).ToArray();
+        var videos = UIFactory.Stretched(canvas.transform, "video_promotions");
+        var controller = videos.gameObject.AddComponent<MarlCPAdController>();
+        controller.videoAds = config.Videos.Select((v, i) => BuildVideo(videos, sprites, promotions[v.EntryIndex], v, i)).ToArray();
         go.SetActive(true);
         return panel;
     }
@@ -173,6 +172,8 @@ public static class CrossPromoLayout
         var tile = UIFactory.Image(parent, "more_games", sprites.Button, Theme.CardText.WithAlpha(0.07f), Vector2.Zero, TileSize, ImageType.Sliced);
         tile.raycastTarget = false;
         SceneLayout.Top(tile, top);
+        // Woken once its promotion objects are there, so that its first showing picks one of them.
+        tile.gameObject.SetActive(false);
         var custom = tile.gameObject.AddComponent<CrossPromoCustom>();
         var videos = MarlCPAdController.instance?.videoAds ?? [];
         var objects = new List<GameObject>();
@@ -196,6 +197,7 @@ public static class CrossPromoLayout
             objects.Add(promo.gameObject);
         }
         custom.CrossPromoImages = [.. objects];
+        tile.gameObject.SetActive(true);
         return custom;
     }
 }
