@@ -69,7 +69,7 @@ public static class CrossPromoArt
         (float x, float y, float r)[] stars = [(0.15f, 0.1f, 0.05f), (0.85f, 0.14f, 0.035f), (0.8f, 0.72f, 0.045f), (0.18f, 0.7f, 0.03f)];
         foreach (var (x, y, r) in stars)
             c.Fill(Shape.Star(x * w, y * h, r * w * 1.6f, r * w * 0.55f, 4), Color.white.WithAlpha(0.85f));
-        c.FillSoft(Shape.Ellipse(w * 0.5f, h * 0.93f, w * 0.55f, h * 0.07f), h * 0.05f, accent.WithAlpha(0.4f));
+        c.FillSoft(Shape.Ellipse(w * 0.5f, h * 0.93f, w * 0.55f, h * 0.07f), h * 0.05f, Color.Lerp(accent, Color.white, 0.6f).WithAlpha(0.3f));
     }
 
     // One piece of the motif around (cx, cy) with half-size r; triangles alternate up and down.

@@ -129,6 +129,8 @@ public static class CrossPromoLayout
         video.timerText = SceneLayout.Label(root, "timer_text", string.Empty, Theme.TextSize.Hero, Theme.Accent, Vector2.Zero, new Vector2(200, 120), FontStyle.Bold);
         video.timerText.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
         video.timerText.rectTransform.anchoredPosition = new Vector2(-120, -110);
+        // Beside the number and hidden with it.
+        SceneLayout.Label(video.timerText.transform, "timer_caption", "seconds left", Theme.TextSize.Small, Theme.Muted, new Vector2(-230, 0), new Vector2(280, 60), FontStyle.Normal, TextAnchor.MiddleRight);
 
         var exit = UIFactory.Image(root, "exit_button", sprites.Circle, Theme.Warn, Vector2.Zero, new Vector2(120, 120));
         exit.rectTransform.AnchorAt(new Vector2(0, 1), new Vector2(0.5f, 0.5f));
