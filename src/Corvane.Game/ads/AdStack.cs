@@ -23,7 +23,8 @@ public static class AdStack
     /// <summary>
     /// The object of the start-up scene that survives scene loads: <see cref="PluginReferencesScript"/> with the
     /// controller's template and the cool-downs of the settings, <see cref="InternetCheck"/> and
-    /// <see cref="MediationInitialization"/>. A second call returns the first one's mediation.
+    /// <see cref="MediationInitialization"/>, made together with the cross-promotion's canvas (which outlives
+    /// scenes too). A second call returns the first one's mediation.
     /// </summary>
     public static MediationInitialization CreateMediation(Engine engine)
     {

@@ -55,22 +55,44 @@ public static class CrossPromoArt
         c.FillSoft(Shape.Circle(w * 0.5f, h * 0.42f, w * 0.42f), w * 0.2f, Color.Lerp(accent, Color.white, 0.5f).WithAlpha(0.35f));
 
         // The board: a 4 × 4 field of pale cells, half of them covered by pieces.
-        float cell = w * 0.17f, x0 = w * 0.5f - 1.5f * cell * 1.08f, y0 = h * 0.42f - 1.5f * cell * 1.08f;
         var pale = new Color(1, 1, 1, 0.28f);
-        for (int i = 0; i < 16; i++)
+        var cells = BoardCells(motif, w, h);
+        for (int i = 0; i < cells.Length; i++)
         {
-            float cx = x0 + i % 4 * cell * 1.08f, cy = y0 + i / 4 * cell * 1.08f;
-            bool covered = (i * 7 + motif) % 16 < 8;
+            var (at, covered) = cells[i];
             var color = covered ? (i % 3 == 0 ? Color.white : accent) : pale;
-            c.Fill(Piece(motif, cx, cy, cell * 0.5f, i), color);
+            c.Fill(Piece(motif, at.X, at.Y, CellShare * w * 0.5f, i), color);
         }
 
-        // Sparkles above and a floor of light below.
+        // Sparkles around the board.
         (float x, float y, float r)[] stars = [(0.15f, 0.1f, 0.05f), (0.85f, 0.14f, 0.035f), (0.8f, 0.72f, 0.045f), (0.18f, 0.7f, 0.03f)];
         foreach (var (x, y, r) in stars)
             c.Fill(Shape.Star(x * w, y * h, r * w * 1.6f, r * w * 0.55f, 4), Color.white.WithAlpha(0.85f));
-        c.FillSoft(Shape.Ellipse(w * 0.5f, h * 0.93f, w * 0.55f, h * 0.07f), h * 0.05f, Color.Lerp(accent, Color.white, 0.6f).WithAlpha(0.3f));
     }
+
+    /// <summary>A board cell's size as a share of the artwork's width.</summary>
+    public const float CellShare = 0.17f;
+
+    /// <summary>
+    /// The artwork's 16 board cells: each centre in texels of a <paramref name="w"/> × <paramref name="h"/>
+    /// picture (y down) and whether a piece covers it; a video drops pieces onto the free ones.
+    /// </summary>
+    public static (Vector2 At, bool Covered)[] BoardCells(int motif, float w = ArtWidth, float h = ArtHeight)
+    {
+        float step = w * CellShare * 1.08f, x0 = w * 0.5f - 1.5f * step, y0 = h * 0.42f - 1.5f * step;
+        var cells = new (Vector2, bool)[16];
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] = (new Vector2(x0 + i % 4 * step, y0 + i / 4 * step), (i * 7 + motif) % 16 < 8);
+        return cells;
+    }
+
+    /// <summary>The game's tile of the entry's motif for board cell <paramref name="cell"/>, for its video's pieces.</summary>
+    public static string TileOf(int index, int cell) => (index % 3) switch
+    {
+        1 => cell % 2 == 0 ? StandardSprites.TileTriangleUp : StandardSprites.TileTriangleDown,
+        2 => StandardSprites.TileHexVertical,
+        _ => StandardSprites.TileSquare,
+    };
 
     // One piece of the motif around (cx, cy) with half-size r; triangles alternate up and down.
     private static Shape Piece(int motif, float cx, float cy, float r, int i) => motif switch

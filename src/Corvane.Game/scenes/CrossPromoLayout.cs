@@ -44,7 +44,7 @@ public static class CrossPromoLayout
 
         var videos = UIFactory.Stretched(canvas.transform, "video_promotions");
         var controller = videos.gameObject.AddComponent<MarlCPAdController>();
-        controller.videoAds = config.Videos.Select((v, i) => BuildVideo(videos, sprites, promotions[v.EntryIndex], v, i)).ToArray();
+        controller.videoAds = config.Videos.Select((v, i) => BuildVideo(videos, sprites, promotions[v.EntryIndex], v, i, config.Entries[v.EntryIndex].Accent)).ToArray();
         go.SetActive(true);
         return panel;
     }
@@ -86,26 +86,31 @@ public static class CrossPromoLayout
         panel.cpWidget = widget.gameObject;
     }
 
-    private static MarlVideoCrossPromotions BuildVideo(RectTransform parent, Sprites sprites, CrossPromotion entry, CrossPromoSettings.Video config, int index)
+    private static MarlVideoCrossPromotions BuildVideo(RectTransform parent, Sprites sprites, CrossPromotion entry, CrossPromoSettings.Video config, int index, Color accent)
     {
         var root = UIFactory.Stretched(parent, VideoName + index);
         var go = root.gameObject;
         var backdrop = UIFactory.Image(root, "backdrop", sprites.White, Theme.Night, Vector2.Zero, Vector2.Zero);
         backdrop.rectTransform.Stretch();
 
-        // The "video": the app's artwork with its pieces dropping onto it and a strip that fills as it plays.
+        // The "video": the app's artwork with pieces of its motif dropping onto the board's free cells, and a
+        // strip that fills as it plays.
         var frame = UIFactory.Image(root, "video", entry.interstitial, Color.white, new Vector2(0, 120), VideoFrame);
         frame.raycastTarget = false;
         var ft = frame.rectTransform;
+        // The pieces come into the picture from its top edge, never over what is around it.
+        frame.gameObject.AddComponent<RectMask2D>();
         var player = frame.gameObject.AddComponent<PromoVideoPlayer>();
         player.length = config.Seconds;
-        const int pieces = 6;
-        player.pieces = new RectTransform[pieces];
-        player.restingPlaces = new Vector2[pieces];
-        for (int i = 0; i < pieces; i++)
+        float texel = VideoFrame.X / CrossPromoArt.ArtWidth;
+        var free = CrossPromoArt.BoardCells(config.EntryIndex % 3).Select((c, k) => (c.At, c.Covered, Cell: k)).Where(c => !c.Covered).ToArray();
+        player.pieces = new RectTransform[free.Length];
+        player.restingPlaces = new Vector2[free.Length];
+        float pieceSize = CrossPromoArt.CellShare * VideoFrame.X * 1.02f;
+        for (int i = 0; i < free.Length; i++)
         {
-            var place = new Vector2((i % 3 - 1) * 170, -260 - i / 3 * 170);
-            var piece = SceneLayout.Icon(ft, "piece_" + i, sprites[StandardSprites.TileSquare], place, new Vector2(160, 160), i % 2 == 0 ? Theme.Accent : Theme.Sky);
+            var place = new Vector2((free[i].At.X - CrossPromoArt.ArtWidth / 2f) * texel, (CrossPromoArt.ArtHeight / 2f - free[i].At.Y) * texel);
+            var piece = SceneLayout.Icon(ft, "piece_" + i, sprites[CrossPromoArt.TileOf(config.EntryIndex, free[i].Cell)], place, new Vector2(pieceSize, pieceSize), accent);
             player.pieces[i] = piece.rectTransform;
             player.restingPlaces[i] = place;
         }

@@ -13,9 +13,14 @@ namespace Corvane.Desktop.Tests.Window;
 [Collection(RealWindowCollection.Name)]
 public sealed class CrossPromotionWindowTests
 {
+    // Every app gets a plain video of 10 s, so the session runs alike whichever app the tile picks.
     private const string UserSettings = """
         { "network": { "probe_url": "" },
-          "ads": { "show_on_become_active": true, "static_cooldown_ms": 0, "banner": { "fill_percent": 0 } } }
+          "ads": { "show_on_become_active": true, "static_cooldown_ms": 0, "banner": { "fill_percent": 0 } },
+          "cross_promotion": { "videos": [
+            { "package_id": "com.corvane.testpromo.tiletumble", "seconds": 10 },
+            { "package_id": "com.corvane.testpromo.prismpath", "seconds": 10 },
+            { "package_id": "com.corvane.testpromo.hivehop", "seconds": 10 } ] } }
         """;
 
     private sealed record Plan(List<string> Script, double End);
@@ -75,14 +80,12 @@ public sealed class CrossPromotionWindowTests
         r.Shot("promo-tile");
         r.Tap(shown.transform.Find("video_button")!.gameObject, 0.1f);
         var video = MarlCPAdController.instance!.videoAds.Single(v => v.gameObject.activeSelf);
-        // A plain video of the shipped settings shows its details once fewer than five seconds are left.
-        float details = (float)(video.vp!.length - 4 + 0.5);
-        r.Wait(details);
-        if (!video.playableAd) Assert.True(video.detailWidget!.activeSelf);
+        // The details come up once fewer than five seconds are left, the exit cross two seconds later.
+        r.Wait(6.5f);
+        Assert.True(video.detailWidget!.activeSelf);
+        Assert.Equal("4", video.timerText!.text);
         r.Shot("promo-video");
-        r.Wait(video.playableAd ? 0.5f : 2.2f);
-        if (video.playableAd) r.Tap(video.tutorial!, 0.2f);
-        r.Wait((float)video.vp.length + 2.5f);
+        r.Wait(2.2f);
         Assert.True(video.exitButton!.activeSelf);
         r.Tap(video.exitButton, 0.6f);
         Assert.False(video.gameObject.activeSelf);
