@@ -24,7 +24,7 @@ public sealed partial class AdController : Component
     public DateTime rewardedAdTimeOut;
     public DateTime bannerAdTimeOut;
 
-    /// <summary>What a refused advert shows while the cross-promotion panel is not part of the game; may be null.</summary>
+    /// <summary>What a refused advert shows when no cross-promotion takes its place; may be null.</summary>
     public GameObject? noVideoNotice;
 
     /// <summary>The in-app review component on the same object, looked up when the controller is made.</summary>
@@ -119,12 +119,14 @@ public sealed partial class AdController : Component
 
     public void hideNativeBannerAd() => Adapter?.HideNativeBannerAd();
 
-    /// <summary>The replacement of a refused interstitial: the cross-promotion panel when there is one, else the event.</summary>
+    /// <summary>The replacement of a refused interstitial: the cross-promotion panel when it has an app to offer, else the event.</summary>
     public void showCrossPromotionAds()
     {
-        // The cross-promotion panel is not part of the game yet: there is never one to show.
-        AdsLog.CrossPromotionMissing(Logger, AdConstants.currentState.ToString());
-        AdsLog.Tell("[AdController] No cross-promotion panel: the no-video notice is shown");
+        if (References.shouldShowCrossPromotionAds && CrossPromoScript.instance is { IsDestroyed: false } panel && panel.shouldShowCrossPromoAd())
+        {
+            panel.showPromoAd();
+            return;
+        }
         if (noVideoNotice is not null) noVideoNotice.SetActive(true);
         crossPromotiongMethod?.Invoke();
     }

@@ -23,7 +23,8 @@ public static class AdStack
     /// <summary>
     /// The object of the start-up scene that survives scene loads: <see cref="PluginReferencesScript"/> with the
     /// controller's template and the cool-downs of the settings, <see cref="InternetCheck"/> and
-    /// <see cref="MediationInitialization"/>. A second call returns the first one's mediation.
+    /// <see cref="MediationInitialization"/>, made together with the cross-promotion's canvas (which outlives
+    /// scenes too). A second call returns the first one's mediation.
     /// </summary>
     public static MediationInitialization CreateMediation(Engine engine)
     {
@@ -33,6 +34,8 @@ public static class AdStack
         var references = go.AddComponent<PluginReferencesScript>();
         ReadCooldowns(engine, references);
         references.AdControllerPrefab = ControllerTemplate();
+        // The cross-promotion that replaces refused interstitials outlives every scene as this object does.
+        CrossPromoLayout.Ensure(engine);
         var check = go.AddComponent<InternetCheck>();
         check.adNetworkIsLocal = true;
         check.maxInternetCheckTimer = Math.Clamp(engine.Settings.GetInt(ProbeTimeoutSetting, check.maxInternetCheckTimer), 1, 60);

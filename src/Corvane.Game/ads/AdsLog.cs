@@ -22,10 +22,6 @@ internal static partial class AdsLog
     [LoggerMessage(EventId = 7102, Level = LogLevel.Error, Message = "{Text}")]
     public static partial void Error(ILogger logger, string text);
 
-    [LoggerMessage(EventId = 7103, Level = LogLevel.Information,
-        Message = "[AdController] No cross-promotion panel in this build: the {Format} advert is replaced by the no-video notice.")]
-    public static partial void CrossPromotionMissing(ILogger logger, string format);
-
     [LoggerMessage(EventId = 7104, Level = LogLevel.Warning,
         Message = "[AdmobAdListener] The setting {Key} holds \"{Value}\", which is no banner position; {Fallback} is used.")]
     public static partial void BadPosition(ILogger logger, string key, string value, string fallback);

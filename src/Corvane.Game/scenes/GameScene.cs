@@ -124,11 +124,15 @@ public static partial class GameScene
         Configure(manager, controller.GetComponent<RankSystem>()!, sprites, refs, engine.LoggerFactory.CreateLogger("GameScene"));
         controller.SetActive(true);
 
+        // The cross-promotion comes with the advert layer from the start-up scene; started on its own, the
+        // scene makes it, so that the settings' "MORE GAMES" tile has its apps and videos.
+        var promotions = CrossPromoLayout.Ensure(engine);
+
         // Made last so that an open popup is drawn over everything.
         var popups = new GameObject("PopupManager", false, managers.transform).AddComponent<PopupManager>();
         popups.popupInfos.Add(new PopupInfo { popupId = LevelCompletePopupLayout.PopupId, popup = LevelCompletePopupLayout.Build(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
-        popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites) });
+        popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites, promotions) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
         // Paid coins fly from where they were won to the top bar's counter, over the popups too.
         CoinFlightsLayout.Build(root, sprites, refs.coinsIcon);

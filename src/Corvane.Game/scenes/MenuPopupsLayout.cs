@@ -23,6 +23,9 @@ public static class MenuPopupsLayout
 
     public const float PopupSeconds = 0.3f;
 
+    /// <summary>The settings card's extra height for its "MORE GAMES" title and tile.</summary>
+    public const float MoreGamesRoom = 340;
+
     /// <summary>Seconds a toggle's knob takes to slide across.</summary>
     public const float ToggleSlideSeconds = 0.2f;
 
@@ -71,18 +74,28 @@ public static class MenuPopupsLayout
         return popup;
     }
 
-    /// <summary>The settings popup: the music and sound toggles and a done button.</summary>
-    public static SettingsPopup BuildSettingsPopup(Transform canvasRoot, Sprites sprites)
+    /// <summary>
+    /// The settings popup: the music and sound toggles, with <paramref name="promotions"/> a "MORE GAMES" tile
+    /// of the promoted apps under them, and a done button.
+    /// </summary>
+    public static SettingsPopup BuildSettingsPopup(Transform canvasRoot, Sprites sprites, CrossPromoScript? promotions = null)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820), Theme.Info, StandardSprites.IconSettings);
+        bool tile = promotions is { allCrossPromotions.Length: > 0 };
+        float tileRoom = tile ? MoreGamesRoom : 0;
+        var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820 + tileRoom), Theme.Info, StandardSprites.IconSettings);
         var popup = Theme.ZoomPopup<SettingsPopup>(root, card, PopupSeconds);
 
         Theme.Title(card, "title", "SETTINGS", 170, 760, Theme.TextSize.PopupTitle);
         var rows = Theme.Rows(card, "rows", 250, 2);
         popup.musicToggle = SettingRow(rows, "music", "MUSIC", sprites);
         popup.soundToggle = SettingRow(rows, "sound", "SOUND", sprites);
-        Theme.Button(card, "done_button", sprites, "DONE", Theme.Go, 680, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
+        if (tile)
+        {
+            SceneLayout.Top(SceneLayout.Label(card, "more_games_title", "MORE GAMES", 38, Theme.CardTextSoft, Vector2.Zero, new Vector2(600, 60), FontStyle.Bold), 615);
+            CrossPromoLayout.BuildTile(card, sprites, promotions!, 615 + 40 + CrossPromoLayout.TileSize.Y / 2);
+        }
+        Theme.Button(card, "done_button", sprites, "DONE", Theme.Go, 680 + tileRoom, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
         SceneLayout.CloseCross(card, sprites, Theme.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;

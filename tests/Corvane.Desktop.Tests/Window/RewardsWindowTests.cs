@@ -154,8 +154,9 @@ public sealed partial class RewardsWindowTests
         r.Shot("bar-1");
         r.Wait(1.2f);
         r.Shot("bar-2");
-        // The bar sweeping, the result's reports sent: steady frames, the amount's texts made once.
-        r.Wait(0.3f);
+        // The bar sweeping, the result's reports sent, every amount shown once (two sweeps, so that a slow
+        // frame cannot skip a segment): steady frames, the amount's texts made once.
+        r.Wait(3.0f);
         r.Lines.Add(PlayRoute.ScriptLine(r.Now, "alloc 30"));
         r.Wait(0.8f);
         r.Tap(host.Find("level_complete/container/reward_bar/watch_ad_button"), 0.6f);

@@ -73,7 +73,8 @@ public sealed class AdControllerTests : IDisposable
         Assert.Null(ads.Network.Presented);
         Assert.Equal(1, ads.CrossPromotions);
         Assert.True(ads.Controller.noVideoNotice!.activeSelf);
-        Assert.Contains(ads.Lines(), l => l.StartsWith("[AdController] No cross-promotion panel", StringComparison.Ordinal));
+        // No promoted apps are configured here, so the panel has nothing to offer.
+        Assert.Contains(ads.Lines(), l => l.StartsWith("[CrossPromoScript] No promotion to show", StringComparison.Ordinal));
 
         ads.Clock(ready - early);
         ads.Controller.ShowFullScreenAd(state);
