@@ -33,6 +33,7 @@ public sealed class OwnDisplay : IDisposable
         for (int n = 90 + System.Environment.ProcessId % 100; ; n++)
         {
             if (n > 400) throw new InvalidOperationException("No free X display number between 90 and 400.");
+            ClearStaleLock(n);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             // -noreset: the server keeps its state (the pointer's position) between xdotool's connections.
@@ -47,6 +48,24 @@ public sealed class OwnDisplay : IDisposable
             // Another server took the number meanwhile: try the next.
             if (!p.HasExited) p.Kill();
             p.Dispose();
+        }
+    }
+
+    // A server that was killed leaves its lock file, naming a process that is gone, and its socket; left there,
+    // such numbers would run out over many runs. They are cleared; a lock of a running server is kept.
+    private static void ClearStaleLock(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return;
+            if (Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not ours to clear: the number stays taken.
         }
     }
 
