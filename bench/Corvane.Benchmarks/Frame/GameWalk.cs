@@ -194,9 +194,15 @@ public sealed class GameWalk : IDisposable
 
     // ---- screens --------------------------------------------------------------------------------
 
-    private List<PackListItem> PackItems()
+    private List<PackListItem> PackItems() => PackItems(host.Engine);
+
+    private GameObject Node(int number) => Node(host.Engine, number);
+
+    /// <summary>The bundle screen's pack items in view, in order.</summary>
+    public static List<PackListItem> PackItems(Engine engine)
     {
-        var container = host.Engine.FindObjectOfType<BundleScreen>()!.ActivePackListContainer!;
+        ArgumentNullException.ThrowIfNull(engine);
+        var container = engine.FindObjectOfType<BundleScreen>()!.ActivePackListContainer!;
         var items = new List<PackListItem>();
         for (int i = 0; i < container.childCount; i++)
         {
@@ -205,9 +211,11 @@ public sealed class GameWalk : IDisposable
         return items;
     }
 
-    private GameObject Node(int number)
+    /// <summary>The number on the level list's node of level <paramref name="number"/> (its row must be in view).</summary>
+    public static GameObject Node(Engine engine, int number)
     {
-        var row = host.Engine.FindObjectOfType<LevelListScreen>()!.levelListHandler!.Placeholders[number - 1];
+        ArgumentNullException.ThrowIfNull(engine);
+        var row = engine.FindObjectOfType<LevelListScreen>()!.levelListHandler!.Placeholders[number - 1];
         if (row.childCount != 1) throw new InvalidOperationException($"Level {number} has no node in view.");
         return row.GetChild(0).gameObject.GetComponent<LevelListItem>()!.levelNumberText!.gameObject;
     }
