@@ -154,12 +154,14 @@ public sealed class GameWalk : IDisposable
 
     private void Frame()
     {
+        long own0 = GC.GetAllocatedBytesForCurrentThread();
         long bytes0 = Bytes();
         long t0 = Stopwatch.GetTimestamp();
         host.StepOnce(FrameSeconds);
         long ticks = Stopwatch.GetTimestamp() - t0;
         long bytes = Bytes() - bytes0;
-        current?.Add(ticks, bytes);
+        long own = GC.GetAllocatedBytesForCurrentThread() - own0;
+        current?.Add(ticks, bytes, own);
     }
 
     private long Bytes() => allThreads ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
@@ -404,9 +406,12 @@ public sealed class GameWalk : IDisposable
 
         public long WarmMaxFrameBytes { get; private set; }
 
+        /// <summary>The part of <see cref="WarmBytes"/> allocated on the thread that walks (the engine's frame loop).</summary>
+        public long WarmWalkingThreadBytes { get; private set; }
+
         internal void BeginPass(int pass) => passOfFrames = pass;
 
-        internal void Add(long ticks, long bytes)
+        internal void Add(long ticks, long bytes, long ownBytes)
         {
             if (passOfFrames == 0)
             {
@@ -418,6 +423,7 @@ public sealed class GameWalk : IDisposable
             if (warmCount == warmTicks.Length) Array.Resize(ref warmTicks, warmTicks.Length * 2);
             warmTicks[warmCount++] = ticks;
             WarmBytes += bytes;
+            WarmWalkingThreadBytes += ownBytes;
             WarmMaxFrameBytes = Math.Max(WarmMaxFrameBytes, bytes);
         }
 

@@ -17,10 +17,12 @@ public sealed class WarmWalk : IDisposable
 }
 
 /// <summary>
-/// Guards that each step of the game scene's walk allocates nothing once it has been visited: it counts bytes
-/// (on all threads), never time. Steps that still allocate are listed as known and skipped with what they
-/// allocated, so the list shows what is left; a known step that has stopped allocating fails until it is
-/// taken off the list.
+/// Guards that each step of the game scene's walk allocates nothing once it has been visited: it counts bytes,
+/// never time. The count is the walking thread's, where the engine's whole frame runs headless: this process
+/// also holds the test runner's threads and those other tests left behind, whose few bytes would land on any
+/// step (the walk benchmark, alone in its process, counts all threads). Steps that still allocate are listed
+/// as known and skipped with what they allocated, so the list shows what is left; a known step that has
+/// stopped allocating fails until it is taken off the list.
 /// </summary>
 public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
 {
@@ -65,9 +67,9 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
         var record = warm.Walk.Records.Single(r => r.Name == step);
         Assert.True(record.WarmFrames > 0, $"'{step}' ran no warm frames.");
         bool known = KnownToAllocate.Contains(step);
-        Skip.If(known && record.WarmBytes > 0,
-            $"Known to allocate: {record.WarmBytes} bytes in {record.WarmFrames} warm frames (at most {record.WarmMaxFrameBytes} in one).");
+        long bytes = record.WarmWalkingThreadBytes;
+        Skip.If(known && bytes > 0, $"Known to allocate: {bytes} bytes in {record.WarmFrames} warm frames.");
         Assert.False(known, $"'{step}' allocates nothing warm now: take it off the known list.");
-        Assert.Equal(0, record.WarmBytes);
+        Assert.True(bytes == 0, $"'{step}' allocated {bytes} bytes in {record.WarmFrames} warm frames.");
     }
 }
