@@ -74,9 +74,7 @@ public sealed class GameWalk : IDisposable
         GameStatics.ResetAll();
         host = new HeadlessHost(frameRate: 1 / FrameSeconds);
         host.Engine.Application.persistentDataPath = dataFolder;
-        // A daily reward claimed a moment ago: the home screen opens without the calendar over it.
-        host.Engine.Preferences.SetString(Ostrel.DailyRewards.LAST_REWARD_TIME, host.Engine.Clock.Now.ToString(Ostrel.DailyRewards.FMT, CultureInfo.InvariantCulture));
-        host.Engine.Preferences.SetInt(Ostrel.DailyRewards.LAST_REWARD, 1);
+        ClaimDailyRewardNow(host.Engine);
         GameScene.Register(host.Engine);
         host.LoadScene(GameScene.SceneName);
         host.Step(2);
@@ -120,6 +118,14 @@ public sealed class GameWalk : IDisposable
         ];
         if (steps.Length != StepNames.Length) throw new InvalidOperationException("Every step of the walk needs its name.");
         records = StepNames.Select(n => new StepRecord(n)).ToArray();
+    }
+
+    /// <summary>A daily reward claimed at the engine clock's present moment: the home screen opens without the calendar over it.</summary>
+    public static void ClaimDailyRewardNow(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Preferences.SetString(Ostrel.DailyRewards.LAST_REWARD_TIME, engine.Clock.Now.ToString(Ostrel.DailyRewards.FMT, CultureInfo.InvariantCulture));
+        engine.Preferences.SetInt(Ostrel.DailyRewards.LAST_REWARD, 1);
     }
 
     /// <summary>The steps' records, in walk order.</summary>
