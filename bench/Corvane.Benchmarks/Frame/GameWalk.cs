@@ -311,7 +311,9 @@ public sealed class GameWalk : IDisposable
         }
         // The celebration, then the result popup with its multiplier bar swinging.
         Settle(3f);
-        if (host.Engine.Find(LevelCompletePopupLayout.PopupId) is null) throw new InvalidOperationException("Solving the level did not bring up its result.");
+        if (host.Engine.Find(LevelCompletePopupLayout.PopupId) is not { } result) throw new InvalidOperationException("Solving the level did not bring up its result.");
+        if (result.GetComponent<LevelCompletePopup>()?.rewardBar is not { isActiveAndEnabled: true })
+            throw new InvalidOperationException("The result came up without its multiplier bar.");
         Settle(1f);
     }
 

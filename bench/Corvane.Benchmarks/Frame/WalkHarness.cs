@@ -15,9 +15,10 @@ public static class WalkHarness
         using var walk = new GameWalk(allThreads: true);
         for (int i = 0; i < passes; i++) walk.WalkOnce();
         Console.WriteLine($"walk of the game scene, headless: {passes} passes (the first is each step's first visit), {Environment.ProcessorCount} cores");
-        Console.WriteLine("times are the engine frame (update, layout, draw list) in ms; bytes are allocated on all threads");
+        Console.WriteLine("times are the engine frame (update, layout, draw list) in ms; bytes are allocated on all threads (B/frame, max B in one frame,");
+        Console.WriteLine("first B over the whole first visit), 'walker' the bytes per warm frame on the walking thread alone");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{"step",-50} {"first",7} {"frames",6} {"median",7} {"p99",7} {"max",7} {"B/frame",9} {"max B",8} {"first B",9}"));
+            $"{"step",-50} {"first",7} {"frames",6} {"median",7} {"p99",7} {"max",7} {"B/frame",9} {"max B",8} {"walker",9} {"first B",9}"));
         double worstWarm = 0, worstFirst = 0;
         foreach (var r in walk.Records)
         {
@@ -25,7 +26,7 @@ public static class WalkHarness
             worstWarm = Math.Max(worstWarm, max);
             worstFirst = Math.Max(worstFirst, r.FirstMaxMs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-50} {r.FirstMaxMs,7:F2} {r.WarmFrames,6} {r.WarmMs(0.5),7:F3} {r.WarmMs(0.99),7:F3} {max,7:F3} {r.WarmBytes / (double)Math.Max(1, r.WarmFrames),9:F1} {r.WarmMaxFrameBytes,8} {r.FirstBytes,9}"));
+                $"{r.Name,-50} {r.FirstMaxMs,7:F2} {r.WarmFrames,6} {r.WarmMs(0.5),7:F3} {r.WarmMs(0.99),7:F3} {max,7:F3} {r.WarmBytes / (double)Math.Max(1, r.WarmFrames),9:F1} {r.WarmMaxFrameBytes,8} {r.WarmWalkingThreadBytes / (double)Math.Max(1, r.WarmFrames),9:F1} {r.FirstBytes,9}"));
         }
         long warmBytes = walk.Records.Sum(r => r.WarmBytes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
