@@ -5,7 +5,8 @@ namespace Corvane.Benchmarks;
 
 /// <summary>
 /// Entry point of the benchmarks. The first argument picks a harness:
-/// "frame" (headless frame cost and allocations), "startup" and "idle" (the real window against an empty
+/// "frame" (headless frame cost and allocations of synthetic scenes), "walk" (the real game scene walked
+/// through every screen and panel), "startup" and "idle" (the real window against an empty
 /// MonoGame window); anything else goes to BenchmarkDotNet's switcher (micro benchmarks).
 /// </summary>
 public static class Program
@@ -18,6 +19,8 @@ public static class Program
         {
             case "frame":
                 return FrameHarness.Run(rest);
+            case "walk":
+                return WalkHarness.Run(rest);
             default:
                 if (DesktopHarnesses.TryRun(mode, rest, out int code)) return code;
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

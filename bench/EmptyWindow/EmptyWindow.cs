@@ -1,17 +1,21 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Corvane.Benchmarks.EmptyWindow;
 
 /// <summary>
-/// The yardstick for the desktop benchmarks: a MonoGame DesktopGL window of the game's size and frame rate
-/// that clears every frame and does nothing else. With --exit-after-first-frame it prints a line when its
-/// first frame has been presented and exits; otherwise it runs until it is closed.
+/// The yardstick for the desktop benchmarks: a MonoGame DesktopGL window set up as the game's window is (its
+/// size, frame rate, back buffer settings and its first frame sent at once, before the 60 Hz steps start),
+/// built as the game is (ReadyToRun in Release), that clears every frame and does nothing else. With
+/// --exit-after-first-frame it prints a line with its CPU time so far when its first frame has been
+/// presented, and exits; otherwise it runs until it is closed.
 /// </summary>
 public sealed class EmptyWindow : Game
 {
     private readonly bool exitAfterFirstFrame;
     private bool drawn;
+    private bool firstFrameDone;
 
     public EmptyWindow(bool exitAfterFirstFrame)
     {
@@ -20,10 +24,14 @@ public sealed class EmptyWindow : Game
         {
             PreferredBackBufferWidth = 540,
             PreferredBackBufferHeight = 960,
+            HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
-        IsFixedTimeStep = true;
+        // As in the game: MonoGame's frame clock starts after LoadContent, so a fixed step would hold the first
+        // frame back; the fixed 60 Hz steps start once it is out.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Empty window";
     }
@@ -44,9 +52,12 @@ public sealed class EmptyWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (!drawn || !exitAfterFirstFrame) return;
-        drawn = false;
-        Console.Out.WriteLine("first-frame");
+        if (!drawn || firstFrameDone) return;
+        firstFrameDone = true;
+        IsFixedTimeStep = true;
+        if (!exitAfterFirstFrame) return;
+        // The benchmark times the line's arrival itself, for both programs alike.
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame cpu-ms {Environment.CpuUsage.TotalTime.TotalMilliseconds:F1}"));
         Console.Out.Flush();
         Exit();
     }

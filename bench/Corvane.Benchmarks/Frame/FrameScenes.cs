@@ -74,6 +74,7 @@ public static class FrameScenes
     {
         GameStatics.ResetAll();
         var host = new HeadlessHost();
+        GameWalk.ClaimDailyRewardNow(host.Engine);
         Blocks.GameScene.Register(host.Engine);
         host.LoadScene(Blocks.GameScene.SceneName);
         host.Step(2);

@@ -194,7 +194,7 @@ public sealed partial class DesktopGame : Game
             allocFrames = 0;
             allocBytes = 0;
         }
-        long before = allocFramesLeft > 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long before = allocFramesLeft > 0 ? AllocatedBytes() : 0;
         try
         {
             PollInput();
@@ -211,7 +211,7 @@ public sealed partial class DesktopGame : Game
         {
             failures.Report("the engine frame", ex);
         }
-        if (allocFramesLeft > 0) allocBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (allocFramesLeft > 0) allocBytes += AllocatedBytes() - before;
         if (homeFrameDone) playTime += dt;
 
         if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;
@@ -219,6 +219,9 @@ public sealed partial class DesktopGame : Game
         bool changed = engine.DrawList.Version != drawnVersion;
         if (minimised || (!changed && !forceDraw && !screenshotDue && pendingShot is null && allocFramesLeft == 0)) SuppressDraw();
     }
+
+    // Every thread's allocations count: the mixer, the logger and the start-up work run beside the frame loop.
+    private static long AllocatedBytes() => GC.GetTotalAllocatedBytes(precise: true);
 
     private void PollInput()
     {
@@ -287,7 +290,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        long before = allocFramesLeft > 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long before = allocFramesLeft > 0 ? AllocatedBytes() : 0;
         try
         {
             renderer!.Render(engine.DrawList, viewport);
@@ -302,7 +305,7 @@ public sealed partial class DesktopGame : Game
         FramesDrawn++;
         if (allocFramesLeft > 0)
         {
-            allocBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocBytes += AllocatedBytes() - before;
             allocFrames++;
             if (--allocFramesLeft == 0)
                 DesktopLog.ScriptReport(logger, $"allocated {allocBytes} bytes in {allocFrames} frames (draw calls {DrawCalls})");
@@ -329,7 +332,8 @@ public sealed partial class DesktopGame : Game
         if (options.ExitAfterFirstFrame)
         {
             // The benchmark reads this line from standard output, not from the buffered log.
-            Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls}"));
+            // With the process's CPU time so far (all threads), which a machine with fewer cores feels.
+            Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls} cpu-ms {Environment.CpuUsage.TotalTime.TotalMilliseconds:F1}"));
             Console.Out.Flush();
         }
         if (!InStartupScene) HomeFrame();
@@ -344,7 +348,7 @@ public sealed partial class DesktopGame : Game
         var elapsed = sinceProcessStart();
         DesktopLog.HomeFrame(logger, elapsed.TotalMilliseconds);
         if (!options.ExitAfterFirstFrame) return;
-        Console.Out.WriteLine(FormattableString.Invariant($"home-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls}"));
+        Console.Out.WriteLine(FormattableString.Invariant($"home-frame-ms {elapsed.TotalMilliseconds:F1} draw-calls {DrawCalls} cpu-ms {Environment.CpuUsage.TotalTime.TotalMilliseconds:F1}"));
         Console.Out.Flush();
         Exit();
     }
