@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>A font file or family name; overrides the settings.</summary>
     public string? Font { get; init; }
 
+    /// <summary>Write a picture of every page of the developers' gallery into this folder, then exit.</summary>
+    public string? GalleryShots { get; init; }
+
     /// <summary>A scripted input session (tests).</summary>
     public string? Script { get; init; }
 
