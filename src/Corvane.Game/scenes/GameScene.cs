@@ -151,7 +151,9 @@ public static partial class GameScene
     private static void BuildAdverts(Engine engine, Transform managers, RectTransform pages, Sprites sprites)
     {
         new GameObject("PluginCallBacksManager", false, managers).AddComponent<PluginCallBacksManager>().noVideoDialog = NoVideoDialogLayout.Template(sprites);
-        if (AdController.instance is null)
+        // A controller made in the same build (the developers' gallery makes one first) has not woken yet, but
+        // its tagged object is there.
+        if (AdController.instance is null && engine.FindWithTag(AdController.Tag) is null)
         {
             GameSceneLog.NoAdController(engine.LoggerFactory.CreateLogger("GameScene"));
             return;
