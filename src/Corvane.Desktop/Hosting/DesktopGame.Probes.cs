@@ -51,7 +51,7 @@ public sealed partial class DesktopGame
             Exit();
             return;
         }
-        gallery.PageReady += page => pendingShot = Path.Combine(folder, page.Id + ".png");
+        gallery.PictureDue += name => pendingShot = Path.Combine(folder, name + ".png");
         gallery.TourFinished += Exit;
         gallery.StartTour();
     }

@@ -43,8 +43,14 @@ public sealed class Gallery : Component
     /// <summary>Where the analytics page writes each event as it is delivered to the event log.</summary>
     public Text? analyticsLog;
 
-    /// <summary>Raised on a tour once a page has settled, with the page; the host takes its picture.</summary>
-    public event Action<GalleryPage>? PageReady;
+    /// <summary>The name of the tour's picture of the list itself.</summary>
+    public const string ListPictureName = "gallery-list";
+
+    /// <summary>
+    /// Raised on a tour once the list, then each page, has settled, with the name of its picture (the page's
+    /// <see cref="GalleryPage.Id"/>); the host takes the picture as the next frame is drawn.
+    /// </summary>
+    public event Action<string>? PictureDue;
 
     /// <summary>Raised when a tour has been through every page.</summary>
     public event Action? TourFinished;
@@ -122,7 +128,7 @@ public sealed class Gallery : Component
     /// <summary>The game's object called <paramref name="name"/> anywhere under its canvas, shown or hidden; null when there is none.</summary>
     public GameObject? Named(string name) => gameRoot is null ? null : Search(gameRoot, name)?.gameObject;
 
-    /// <summary>Opens every page but those that leave the scene, one after the other, raising <see cref="PageReady"/> for each.</summary>
+    /// <summary>Opens every page but those that leave the scene, one after the other, raising <see cref="PictureDue"/> for the list and each.</summary>
     public void StartTour()
     {
         if (touring) return;
@@ -163,13 +169,18 @@ public sealed class Gallery : Component
     {
         // The home screen and its first panels settle before the first page.
         yield return new WaitForSecondsRealtime(0.5f);
+        PictureDue?.Invoke(ListPictureName);
+        yield return null;
+        yield return null;
         var network = TestAdNetwork.For(Engine);
+        int visited = 0;
         foreach (var page in pages.ToArray())
         {
             if (page.LeavesScene) continue;
             Open(page);
+            visited++;
             yield return new WaitForSecondsRealtime(page.SettleSeconds);
-            PageReady?.Invoke(page);
+            PictureDue?.Invoke(page.Id);
             // The picture is taken as the frame after this one is drawn.
             yield return null;
             yield return null;
@@ -182,11 +193,14 @@ public sealed class Gallery : Component
                 yield return null;
             }
 
-            yield return new WaitForSecondsRealtime(0.1f);
+            // A popup of this page fades out before the next may show.
+            for (waited = 0; waited < 1f && PopupManager.Instance is { } popups && popups.popupInfos.Exists(p => p.popup is { state: not Popup.State.Hidden }); waited += Time.unscaledDeltaTime)
+                yield return null;
+            yield return null;
         }
 
         touring = false;
-        GalleryLog.TourDone(Logger, pages.Count);
+        GalleryLog.TourDone(Logger, visited);
         TourFinished?.Invoke();
     }
 

@@ -9,7 +9,7 @@ namespace Corvane.Blocks;
 public sealed record GalleryPage(string Group, string Title, Action Open, Action? Close = null)
 {
     /// <summary>Seconds the page is given to settle (popups zoom in, panels fade) before its picture is taken.</summary>
-    public float SettleSeconds { get; init; } = 0.6f;
+    public float SettleSeconds { get; init; } = 0.4f;
 
     /// <summary>The page loads another scene: it has no picture, and the gallery's tests leave it out.</summary>
     public bool LeavesScene { get; init; }

@@ -44,14 +44,14 @@ public static partial class GalleryScene
             new(Screens, "Daily puzzle", () => engine.FindObjectOfType<BundleScreen>()?.DailyPuzzle()),
 
             Kept(gallery, new(Results, "Result", () => ShowResult(isLast: false, firstTime: true, gift: false, level: 5)), resultKeys),
-            Kept(gallery, new(Results, "Result with a gift", () => ShowResult(isLast: false, firstTime: true, gift: true, level: 25)) { SettleSeconds = 2f }, resultKeys),
+            Kept(gallery, new(Results, "Result with a gift", () => ShowResult(isLast: false, firstTime: true, gift: true, level: 25)) { SettleSeconds = 1.6f }, resultKeys),
             Kept(gallery, new(Results, "Result with a crown", () =>
             {
                 engine.Preferences.SetInt(Constants.TotalLevelsPlayed, LevelCompletePopup.LevelsPerCrown - 1);
                 ShowResult(isLast: false, firstTime: true, gift: false, level: 8);
-            }) { SettleSeconds = 2f }, resultKeys),
+            }) { SettleSeconds = 1.6f }, resultKeys),
             Kept(gallery, new(Results, "Last level of a pack", () => ShowResult(isLast: true, firstTime: false, gift: false, level: 100)), resultKeys),
-            Kept(gallery, new(Results, "Multiplier bar", () => ShowResult(isLast: false, firstTime: false, gift: false, level: 12)) { SettleSeconds = 1.5f }, resultKeys),
+            Kept(gallery, new(Results, "Multiplier bar", () => ShowResult(isLast: false, firstTime: false, gift: false, level: 12)) { SettleSeconds = 1.2f }, resultKeys),
             new(Results, "Crown celebration", () => GiveReward(Reports.CoinsReward)) { SettleSeconds = 1.2f },
 
             new(Rewards, "Daily calendar", () => Click(gallery, "daily_rewards_button")),
@@ -265,7 +265,7 @@ public static partial class GalleryScene
         AdDevPage? page = null;
         var buttons = new List<(string, Action)>();
         foreach (var state in Enum.GetValues<AdConstants.States>())
-            buttons.Add(("State " + state, () =>
+            buttons.Add((state.ToString(), () =>
             {
                 page?.Add("state " + state);
                 AdController.instance?.ShowFullScreenAd(state);
@@ -286,7 +286,7 @@ public static partial class GalleryScene
                 click();
             }));
         foreach (string name in AdController.EventNames)
-            buttons.Add(("Raise " + name.Replace("Method", "", StringComparison.Ordinal), () =>
+            buttons.Add((name.Replace("Method", "", StringComparison.Ordinal), () =>
             {
                 page?.Add("raise " + name);
                 RaiseHere(name);
@@ -295,8 +295,9 @@ public static partial class GalleryScene
         var (panel, log) = ToolPanel(root, sprites, gallery, "gallery_adverts", "The advert layer's states, banners and events, with its log and flags", buttons, 330);
         page = panel.AddComponent<AdDevPage>();
         page.linesText = log;
-        var flags = SceneLayout.Label(panel.transform, "ad_flags", string.Empty, 22, Theme.Amber, Vector2.Zero, new Vector2(1000, 90), FontStyle.Normal, TextAnchor.UpperLeft);
-        SceneLayout.Bottom(flags.rectTransform, 420);
+        var flags = SceneLayout.Label(log.transform.Parent!, "ad_flags", string.Empty, 22, Theme.Amber, new Vector2(0, -120), new Vector2(1000, 80), FontStyle.Normal, TextAnchor.UpperLeft);
+        log.rectTransform.sizeDelta = new Vector2(1000, 200);
+        log.rectTransform.anchoredPosition = new Vector2(0, 50);
         page.flagsText = flags;
         return panel;
     }
@@ -416,7 +417,7 @@ public static partial class GalleryScene
         void Play<T>(string label, Action<T, RectTransform>? configure = null) where T : Component, new()
         {
             if (target is not null && !target.IsDestroyed) Component.Destroy(target);
-            var image = UIFactory.Image(stage!, "effect_target", sprites[StandardSprites.TileSquare], Theme.Coral, new Vector2(0, 0), new Vector2(180, 180));
+            var image = UIFactory.Image(stage!, "effect_target", sprites[StandardSprites.TileSquare], Theme.Coral, Vector2.Zero, new Vector2(180, 180));
             image.raycastTarget = false;
             target = image.gameObject;
             var effect = target.AddComponent<T>();
@@ -437,12 +438,10 @@ public static partial class GalleryScene
             ("Pop in", () => Play<TweenScaling>("Pop in")),
             ("Wobble", () => Play<TweenRotation>("Wobble")),
         ];
-        var (panel, text) = ToolPanel(root, sprites, gallery, "gallery_effects", "The game's transitions and tweens; hold Space for slow motion (a quarter of the speed)", buttons, 220);
+        var (panel, text) = ToolPanel(root, sprites, gallery, "gallery_effects", "The game's transitions and tweens; hold Space for slow motion (a quarter of the speed)", buttons, 300, stageHeight: 560);
         log = new PanelLog(text);
-        var stageImage = UIFactory.Image(panel.transform, "effect_stage", sprites.Panel, Theme.Navy, Vector2.Zero, new Vector2(1000, 520), ImageType.Sliced);
-        SceneLayout.Top(stageImage, 820);
-        stageImage.raycastTarget = false;
-        stage = stageImage.rectTransform;
+        stage = (RectTransform)panel.transform.Find("stage")!;
+        target = UIFactory.Image(stage, "effect_target", sprites[StandardSprites.TileSquare], Theme.Coral, Vector2.Zero, new Vector2(180, 180)).gameObject;
         // Slow motion is on while this page is shown, and off (at full speed at once) when it is left.
         new GameObject("slow_motion", false, panel.transform).AddComponent<TimeManager>();
         return panel;

@@ -17,16 +17,14 @@ public static partial class GalleryScene
     /// <summary>Over the game's dialogs, under the test adverts (which a page may show).</summary>
     public const int SortingOrder = 890;
 
-    /// <summary>Where the strip of an open page sits: its centre this far below the top, just under the game's top bar.</summary>
-    public const float BarTop = GameScene.TopBarHeight + BarHeight / 2;
+    /// <summary>The width of an open page's strip, over the left of the game's top bar.</summary>
+    public const float BarWidth = 360f;
 
-    public const float BarHeight = 110f;
-
-    /// <summary>Where a tool panel starts, below the strip.</summary>
-    public const float PanelTop = GameScene.TopBarHeight + BarHeight;
+    /// <summary>Where a tool panel starts: under the game's top bar.</summary>
+    public const float PanelTop = GameScene.TopBarHeight;
 
     private static readonly Vector2 ListButton = new(490, 100);
-    private static readonly Vector2 ToolButton = new(320, 84);
+    private static readonly Vector2 ToolButton = new(330, 66);
 
     /// <summary>Registers the scene under <see cref="SceneName"/> and returns its build index.</summary>
     public static int Register(Engine engine)
@@ -95,17 +93,13 @@ public static partial class GalleryScene
 
     private static void BuildBar(Transform root, Sprites sprites, Gallery gallery)
     {
-        var bar = UIFactory.Image(root, "gallery_bar", sprites.White, Theme.Night.WithAlpha(0.92f), Vector2.Zero, new Vector2(0, BarHeight));
-        bar.rectTransform.anchorMin = new Vector2(0, 1);
-        bar.rectTransform.anchorMax = new Vector2(1, 1);
-        bar.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        bar.rectTransform.anchoredPosition = new Vector2(0, -BarTop);
-        var back = UIFactory.Button(bar.transform, "gallery_back", sprites, "< GALLERY", Theme.Accent, Vector2.Zero, new Vector2(280, 86), 34);
-        var backRect = (RectTransform)back.transform;
-        backRect.AnchorAt(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
-        backRect.anchoredPosition = new Vector2(160, 0);
-        back.onClick.AddListener(gallery.Back);
-        gallery.pageTitle = SceneLayout.Label(bar.transform, "gallery_page_title", string.Empty, 34, Color.white, new Vector2(150, 0), new Vector2(720, 90), FontStyle.Bold, TextAnchor.MiddleLeft);
+        // Over the left of the game's top bar (its back arrow), so that the screens under it stay in view.
+        var bar = UIFactory.Image(root, "gallery_bar", sprites.White, Theme.Night, Vector2.Zero, new Vector2(BarWidth, GameScene.TopBarHeight));
+        bar.rectTransform.AnchorAt(new Vector2(0, 1), new Vector2(0, 1));
+        bar.rectTransform.anchoredPosition = Vector2.Zero;
+        var back = SceneLayout.Button(bar.transform, "gallery_back", sprites, "< GALLERY", Theme.Accent, 55, 0, new Vector2(BarWidth - 40, 84), gallery.Back, 36);
+        _ = back;
+        gallery.pageTitle = SceneLayout.Top(SceneLayout.Label(bar.transform, "gallery_page_title", string.Empty, 26, Color.white, Vector2.Zero, new Vector2(BarWidth - 30, 70), FontStyle.Bold), 138);
         bar.gameObject.AddComponent<EscapeCloses>().close = gallery.Back;
         bar.gameObject.SetActive(false);
         gallery.pageBar = bar.gameObject;
@@ -116,23 +110,30 @@ public static partial class GalleryScene
     /// log the buttons write to. Hidden until its page opens it.
     /// </summary>
     internal static (GameObject Panel, Text Log) ToolPanel(Transform root, Sprites sprites, Gallery gallery, string name, string about,
-        IReadOnlyList<(string Label, Action Click)> buttons, float logHeight = 420)
+        IReadOnlyList<(string Label, Action Click)> buttons, float logHeight = 420, float stageHeight = 0)
     {
         var panel = UIFactory.Stretched(root, name, 0, 0, 0, PanelTop);
         var bg = UIFactory.Image(panel, "background", sprites.White, Theme.Dusk.WithAlpha(0.96f), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch();
         SceneLayout.Top(SceneLayout.Label(panel, "about", about, 30, Theme.Muted, Vector2.Zero, new Vector2(1020, 80)), 50);
         const int columns = 3;
+        float step = ToolButton.Y + 10;
         for (int i = 0; i < buttons.Count; i++)
         {
             var (label, click) = buttons[i];
             float x = (i % columns - 1) * (ToolButton.X + 14);
-            SceneLayout.Button(panel, "tool_" + GalleryPage.Slug(label), sprites, label, i % 2 == 0 ? Theme.Info : Theme.Royal, 140 + i / columns * (ToolButton.Y + 12), x, ToolButton, click, 26);
+            SceneLayout.Button(panel, "tool_" + GalleryPage.Slug(label), sprites, label, i % 2 == 0 ? Theme.Info : Theme.Royal, 130 + i / columns * step, x, ToolButton, click, 24);
         }
 
-        var card = UIFactory.Image(panel, "log_card", sprites.Panel, Theme.Night, Vector2.Zero, new Vector2(1040, logHeight), ImageType.Sliced);
-        SceneLayout.Bottom(card.rectTransform, logHeight / 2 + 20);
-        card.raycastTarget = false;
+        // Under the buttons (and the stage, where there is one), clear of a banner at the bottom.
+        float below = 130 + (buttons.Count + columns - 1) / columns * step - step / 2 + 20;
+        if (stageHeight > 0)
+        {
+            var stage = SceneLayout.Panel(panel, "stage", sprites, Theme.Navy, below + stageHeight / 2, new Vector2(1000, stageHeight));
+            below += stageHeight + 20;
+        }
+
+        var card = SceneLayout.Panel(panel, "log_card", sprites, Theme.Night, below + logHeight / 2, new Vector2(1040, logHeight));
         var log = SceneLayout.Label(card.transform, "log", string.Empty, 24, Color.white, Vector2.Zero, new Vector2(1000, logHeight - 30), FontStyle.Normal, TextAnchor.UpperLeft);
         panel.gameObject.SetActive(false);
         gallery.toolPanels.Add(panel.gameObject);

@@ -163,7 +163,7 @@ public sealed class GallerySceneTests : IDisposable
 
         // In the game the start-up scene loads the game on this event; the gallery stays.
         Gallery.Open(Gallery.Page("Ad states and events")!);
-        game.Host.Click(game.Host.Find("tool_raise-loadnextscene"));
+        game.Host.Click(game.Host.Find("tool_loadnextscene"));
         game.Host.StepSeconds(0.5f);
         Assert.Equal(GalleryScene.SceneName, game.Engine.Scenes.ActiveScene.name);
         Assert.Empty(Errors());
