@@ -136,9 +136,13 @@ public sealed class Gallery : Component
         StartCoroutine(Tour());
     }
 
+    /// <summary>Lines written on the analytics page so far.</summary>
+    public int AnalyticsCount { get; private set; }
+
     /// <summary>Writes a line on the analytics page.</summary>
     public void ShowAnalytics(string line)
     {
+        AnalyticsCount++;
         analyticsLines.Enqueue(line);
         while (analyticsLines.Count > LogLines) analyticsLines.Dequeue();
         if (analyticsLog is not null) analyticsLog.text = string.Join('\n', analyticsLines);

@@ -361,7 +361,14 @@ public static partial class GalleryScene
             ("Language", () => R()?.languageSelect("en")),
             ("Ad served", () => R()?.adsServed("test network")),
         ];
-        var (panel, log) = ToolPanel(root, sprites, gallery, "gallery_analytics", "Each event as it goes to the event log (level events go once per level)", buttons);
+        // An event reported once per level or install says so when it is pressed again, rather than showing nothing.
+        var reported = buttons.Select(b => (b.Item1, (Action)(() =>
+        {
+            int before = gallery.AnalyticsCount;
+            b.Item2();
+            if (gallery.AnalyticsCount == before) gallery.ShowAnalytics(b.Item1 + ": nothing sent, it is reported once");
+        }))).ToList();
+        var (panel, log) = ToolPanel(root, sprites, gallery, "gallery_analytics", "Each event as it goes to the event log (level events go once per level)", reported);
         gallery.analyticsLog = log;
         return panel;
     }

@@ -133,6 +133,9 @@ public sealed class GallerySceneTests : IDisposable
         game.Host.Step();
         Assert.Contains("engine  GameStart  State=Started", Gallery.analyticsLog!.text);
         Assert.Contains(game.Events(), e => e.Name == "GameStart");
+        game.Host.Click(game.Host.Find("tool_level-started"));
+        game.Host.Click(game.Host.Find("tool_level-started"));
+        Assert.EndsWith("Level started: nothing sent, it is reported once", Gallery.analyticsLog.text);
 
         Gallery.Open(Gallery.Page("Reward ids")!);
         int hints = game.Engine.Preferences.GetInt(Constants.TotalHints);
