@@ -123,6 +123,9 @@ public sealed class Gallery : Component
         // The celebration of a watched "Coins" video hides the screens while it plays.
         if (ThirdPartiesCallBakcs.instance?.canvas is { IsDestroyed: false } screens) screens.SetActive(true);
         ScreenManager.Instance?.Home();
+        // What the back arrow clears on the way home: the daily puzzle's mark and the locked level's offer.
+        Constants.dailyPuzzle = false;
+        Constants.isNextLockedLevelShowVideo = true;
     }
 
     /// <summary>The game's object called <paramref name="name"/> anywhere under its canvas, shown or hidden; null when there is none.</summary>
