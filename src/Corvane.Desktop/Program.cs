@@ -193,6 +193,7 @@ public static class Program
         private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 switches)" };
         private readonly Option<string?> font = new("--font") { Description = "The TrueType font: a file path or a fontconfig family name", HelpName = "FILE|FAMILY" };
         private readonly Option<bool> fromNotification = new("--from-notification") { Description = "Open as from the pending reminder notification" };
+        private readonly Option<string?> galleryShots = new("--gallery-shots") { Description = "Open the developers' gallery, write a PNG of every page into DIR, then exit", HelpName = "DIR" };
         private readonly Option<string?> script = new("--script") { Description = "Play a scripted input session (tests)", HelpName = "FILE", Hidden = true };
         private readonly Option<bool> exitAfterFirstFrame = new("--exit-after-first-frame") { Description = "Print the start-up time and exit (benchmarks)", Hidden = true };
 
@@ -212,14 +213,16 @@ public static class Program
                 r.AddError($"--window-size must be WIDTHxHEIGHT in pixels, for example 540x960 (got '{text}').");
                 return null;
             };
-            foreach (var o in new Option[] { dataDir, scene, screenshot, after, windowSize, fullscreen, font, fromNotification, script, exitAfterFirstFrame }) Root.Options.Add(o);
+            foreach (var o in new Option[] { dataDir, scene, screenshot, after, windowSize, fullscreen, font, fromNotification, galleryShots, script, exitAfterFirstFrame }) Root.Options.Add(o);
             Root.SetAction(_ => 0);
         }
 
         public DesktopOptions Read(ParseResult r) => new()
         {
             DataDir = r.GetValue(dataDir),
-            Scene = r.GetValue(scene),
+            // The pictures are of the gallery's pages, so the gallery is the scene.
+            Scene = r.GetValue(galleryShots) is null ? r.GetValue(scene) : Blocks.GalleryScene.SceneName,
+            GalleryShots = r.GetValue(galleryShots),
             Screenshot = r.GetValue(screenshot),
             After = r.GetValue(after),
             FullScreen = r.GetValue(fullscreen),

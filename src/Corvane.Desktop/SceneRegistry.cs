@@ -19,5 +19,7 @@ public static class SceneRegistry
         GameScene.Register(engine);
         FrameworkDemoScene.Register(engine);
         DemoScene.Register(engine);
+        // Last, so that the advert layer's next-scene event (which the gallery fires by hand) finds no scene after it.
+        GalleryScene.Register(engine);
     }
 }

@@ -39,6 +39,23 @@ public sealed partial class DesktopGame
         DesktopLog.ScriptReport(logger, $"tone played through {audio.Name} (silent: {audio.IsSilent})");
     }
 
+    // --gallery-shots: the gallery opens each page in turn; each settled page is drawn into a PNG named after it.
+    private void StartGalleryTour()
+    {
+        galleryTourStarted = true;
+        string folder = Path.GetFullPath(options.GalleryShots!);
+        if (engine.FindObjectOfType<Blocks.Gallery>() is not { } gallery)
+        {
+            Console.Error.WriteLine("The gallery did not open, so no pictures were written.");
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+        gallery.PictureDue += name => pendingShot = Path.Combine(folder, name + ".png");
+        gallery.TourFinished += Exit;
+        gallery.StartTour();
+    }
+
     private void TakeScreenshot()
     {
         screenshotDue = false;
@@ -51,7 +68,8 @@ public sealed partial class DesktopGame
     {
         string path = pendingShot!;
         pendingShot = null;
-        WritePicture(path);
+        // A gallery picture that could not be written makes the whole run fail; a script's only logs it.
+        if (!WritePicture(path) && options.GalleryShots is not null) ExitCode = 1;
     }
 
     private bool WritePicture(string path)

@@ -52,6 +52,7 @@ public sealed partial class DesktopGame : Game
     private double nextTouchCheck = 1;
     private double playTime;
     private bool screenshotDue;
+    private bool galleryTourStarted;
     private string? pendingShot;
     private int allocFramesPending;
     private int allocFramesLeft;
@@ -213,6 +214,7 @@ public sealed partial class DesktopGame : Game
         }
         if (allocFramesLeft > 0) allocBytes += AllocatedBytes() - before;
         if (homeFrameDone) playTime += dt;
+        if (homeFrameDone && options.GalleryShots is not null && !galleryTourStarted) StartGalleryTour();
 
         if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;
         bool minimised = Window.ClientBounds.Width <= 0 || Window.ClientBounds.Height <= 0;

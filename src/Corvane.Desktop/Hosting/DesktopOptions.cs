@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     /// <summary>Open as from the pending reminder notification, as a click on it would.</summary>
     public bool FromNotification { get; init; }
 
+    /// <summary>Write a picture of every page of the developers' gallery into this folder, then exit.</summary>
+    public string? GalleryShots { get; init; }
+
     /// <summary>A scripted input session (tests).</summary>
     public string? Script { get; init; }
 

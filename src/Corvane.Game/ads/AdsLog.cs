@@ -53,6 +53,10 @@ internal static partial class AdsLog
         Message = "[{Caller}] The next scene ({Index}) is already loading; the request is not repeated.")]
     public static partial void AlreadyLoading(ILogger logger, string caller, int index);
 
+    [LoggerMessage(EventId = 7116, Level = LogLevel.Information,
+        Message = "[{Caller}] \"{Scene}\" holds the game itself; no next scene is loaded.")]
+    public static partial void StaysInScene(ILogger logger, string caller, string scene);
+
     [LoggerMessage(EventId = 7112, Level = LogLevel.Error,
         Message = "[{Caller}] There is no scene after \"{Scene}\" (build index {Index}); the game stays where it is.")]
     public static partial void NoNextScene(ILogger logger, string caller, string scene, int index);

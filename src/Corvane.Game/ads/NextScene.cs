@@ -8,8 +8,15 @@ using Microsoft.Extensions.Logging;
 public static class NextScene
 {
     private static Scene? requestedFrom;
+    private static Scene? staysIn;
 
-    static NextScene() => Corvane.GameStatics.Register(static () => requestedFrom = null);
+    static NextScene() => Corvane.GameStatics.Register(static () => requestedFrom = staysIn = null);
+
+    /// <summary>
+    /// Marks <paramref name="scene"/> as one that holds the game itself (the developers' gallery): the next-scene
+    /// event loads nothing while it is active.
+    /// </summary>
+    public static void StayIn(Scene scene) => staysIn = scene;
 
     /// <summary>Starts loading the next scene unless a load from the active scene is already under way.</summary>
     /// <returns>True when this call started the load.</returns>
@@ -21,6 +28,12 @@ public static class NextScene
         var active = scenes.ActiveScene;
         var logger = engine.LoggerFactory.CreateLogger(caller.GetType().Name);
         int next = active.buildIndex + 1;
+        if (ReferenceEquals(staysIn, active))
+        {
+            AdsLog.StaysInScene(logger, caller.GetType().Name, active.name);
+            return false;
+        }
+
         if (ReferenceEquals(requestedFrom, active))
         {
             AdsLog.AlreadyLoading(logger, caller.GetType().Name, next);

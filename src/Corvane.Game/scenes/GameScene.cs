@@ -157,7 +157,9 @@ public static partial class GameScene
         var callbacks = new GameObject("PluginCallBacksManager", false, managers).AddComponent<PluginCallBacksManager>();
         callbacks.noVideoDialog = NoVideoDialogLayout.Template(sprites);
         callbacks.reminderPanel = ReminderPanelLayout.Template(sprites);
-        if (AdController.instance is null)
+        // A controller made in the same build (the developers' gallery makes one first) has not woken yet, but
+        // its tagged object is there.
+        if (AdController.instance is null && engine.FindWithTag(AdController.Tag) is null)
         {
             GameSceneLog.NoAdController(engine.LoggerFactory.CreateLogger("GameScene"));
             return;
