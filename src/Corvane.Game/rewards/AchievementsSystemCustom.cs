@@ -99,7 +99,7 @@ public sealed class AchievementsSystemCustom : Component
         if (!claimed)
         {
             claimed = true;
-            CoinsCounter.PayWithoutCounting(Engine, CoinsCounter.CoinsPerRun);
+            CoinsCounter.Pay(Engine, CoinsCounter.CoinsPerRun);
         }
 
         Controller()?.ShowBannerAd();
@@ -139,7 +139,7 @@ public sealed class AchievementsSystemCustom : Component
         else
         {
             RewardsLog.NoCounter(Logger);
-            CoinsCounter.PayWithoutCounting(Engine, CoinsCounter.CoinsPerRun);
+            CoinsCounter.Pay(Engine, CoinsCounter.CoinsPerRun);
         }
 
         if (coinIcon is { IsDestroyed: false } && coinIcon.GetComponent<TransitionScale>() is { } pulse) pulse.enabled = true;

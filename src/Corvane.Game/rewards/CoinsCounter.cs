@@ -73,7 +73,7 @@ public sealed class CoinsCounter : Component
         counting = false;
         int left = CoinsPerRun - checker;
         checker = 0;
-        Pay(left);
+        Pay(Engine, left);
     }
 
     /// <inheritdoc />
@@ -108,21 +108,14 @@ public sealed class CoinsCounter : Component
             return;
         }
 
-        Pay(1);
+        Pay(Engine, 1);
         checker++;
     }
 
-    /// <summary>Pays <paramref name="coins"/> at once, without counting, for a celebration that could not count them in.</summary>
-    public static void PayWithoutCounting(Engine engine, int coins)
+    /// <summary>Pays <paramref name="coins"/> at once and adds them to the lifetime count: a tick, or what a celebration could not count in.</summary>
+    public static void Pay(Engine engine, int coins)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Pay(engine, coins);
-    }
-
-    private void Pay(int coins) => Pay(Engine, coins);
-
-    private static void Pay(Engine engine, int coins)
-    {
         if (coins <= 0) return;
         CurrencyManager.Instance?.Give(GameScene.CoinsId, coins);
         var prefs = engine.Preferences;

@@ -9,9 +9,6 @@ public partial class BundleScreen
     public const int DailyPuzzleBundleIndex = 4;
     public const string DailyPuzzleEpisode = "_DailyPuzzle_";
 
-    /// <summary>The setting naming the app's package id, whose store page the rating button opens.</summary>
-    public const string StorePackageIdSetting = StorePage.PackageIdSetting;
-
     /// <summary>Starts the first tutorial level.</summary>
     public void TutorialLevel()
     {
