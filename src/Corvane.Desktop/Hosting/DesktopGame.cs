@@ -15,7 +15,8 @@ namespace Corvane.Desktop.Hosting;
 /// <summary>
 /// The game's window: a resizable portrait MonoGame window that runs the engine one frame per update at
 /// 60 Hz, letterboxes the 1080 × 1920 canvas into the window, turns mouse, touch and keys into engine input,
-/// and draws the engine's draw list only when it changed. A frame that throws is logged and the window
+/// and draws the engine's draw list only when it changed. Between frames the loop sleeps (<see cref="FramePacer"/>);
+/// on a screen where nothing moves, input ends the sleep early. A frame that throws is logged and the window
 /// goes on.
 /// </summary>
 public sealed partial class DesktopGame : Game
@@ -58,6 +59,8 @@ public sealed partial class DesktopGame : Game
     private int allocFramesLeft;
     private int allocFrames;
     private long allocBytes;
+    private readonly FramePacer pacer = new(1.0 / 60);
+    private double nextFrameDue = double.NaN;
 
     /// <summary>Makes the (hidden) window; <see cref="Bind"/> gives it its engine and options before it runs.</summary>
     /// <param name="sinceProcessStart">Time since the process started, for the first-frame report.</param>
@@ -73,8 +76,10 @@ public sealed partial class DesktopGame : Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
-        // MonoGame starts its frame clock only after LoadContent, so a fixed step would hold the first frame back
-        // a whole 1/60 s after the scene is ready. The first frame goes out at once; the 60 Hz steps start after it.
+        // The game keeps its own beat (FramePacer): MonoGame's fixed step would hold the first frame back a whole
+        // 1/60 s after the scene is ready, and it waits for the next step by spinning through its last
+        // milliseconds, which keeps a core busy on a screen where nothing moves. The first frame goes out at once;
+        // the 60 Hz beat starts after it.
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -184,6 +189,7 @@ public sealed partial class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         drewThisTick = false;
+        if (firstFrameDone) nextFrameDue = pacer.FrameStarted(clock.Elapsed.TotalSeconds);
         QuitOnSignal();
         if (renderer is null) return;
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -219,7 +225,24 @@ public sealed partial class DesktopGame : Game
         if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;
         bool minimised = Window.ClientBounds.Width <= 0 || Window.ClientBounds.Height <= 0;
         bool changed = engine.DrawList.Version != drawnVersion;
-        if (minimised || (!changed && !forceDraw && !screenshotDue && pendingShot is null && allocFramesLeft == 0)) SuppressDraw();
+        if (minimised || (!changed && !forceDraw && !screenshotDue && pendingShot is null && allocFramesLeft == 0))
+        {
+            SuppressDraw();
+            WaitForNextFrame(still: true);
+        }
+    }
+
+    // Sleeps until the next frame is due. Where nothing moved, an event reaching the window ends the sleep at
+    // once, so the first input after a still spell is answered without waiting out the frame.
+    private void WaitForNextFrame(bool still)
+    {
+        if (double.IsNaN(nextFrameDue)) return;
+        double wait = nextFrameDue - clock.Elapsed.TotalSeconds;
+        if (wait <= 0) return;
+        // Rounded up: a sleep a little late keeps the beat, one a little early would start a new beat each frame.
+        int ms = (int)Math.Ceiling(wait * 1000);
+        if (still && SdlVideo.TryWaitForEvent(ms)) return;
+        Thread.Sleep(ms);
     }
 
     // Every thread's allocations count: the mixer, the logger and the start-up work run beside the frame loop.
@@ -320,13 +343,18 @@ public sealed partial class DesktopGame : Game
     {
         base.EndDraw();
         if (!drewThisTick) return;
+        AfterFrameDrawn();
+        WaitForNextFrame(still: false);
+    }
+
+    private void AfterFrameDrawn()
+    {
         if (firstFrameDone)
         {
             if (!homeFrameDone && !InStartupScene) HomeFrame();
             return;
         }
         firstFrameDone = true;
-        IsFixedTimeStep = true;
         var elapsed = sinceProcessStart();
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
         if (audio is not null) engine.Audio.UseDevice(audio);

@@ -23,6 +23,7 @@ internal static unsafe class SdlVideo
     private static readonly delegate* unmanaged[Cdecl]<int, SdlRect*, int> GetDisplayBounds = (delegate* unmanaged[Cdecl]<int, SdlRect*, int>)Export("SDL_GetDisplayBounds");
     private static readonly delegate* unmanaged[Cdecl]<int, SdlRect*, int> GetDisplayUsableBounds = (delegate* unmanaged[Cdecl]<int, SdlRect*, int>)Export("SDL_GetDisplayUsableBounds");
     private static readonly delegate* unmanaged[Cdecl]<nint, int, int, void> SetWindowMinimumSize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)Export("SDL_SetWindowMinimumSize");
+    private static readonly delegate* unmanaged[Cdecl]<void*, int, int> WaitEventTimeout = (delegate* unmanaged[Cdecl]<void*, int, int>)Export("SDL_WaitEventTimeout");
     private static readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void> AddEventWatch =
         (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)Export("SDL_AddEventWatch");
 
@@ -34,6 +35,19 @@ internal static unsafe class SdlVideo
     {
         if (AddEventWatch == null) return false;
         AddEventWatch(watch, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Sleeps until an event (a key, the pointer, the window) reaches SDL's queue or <paramref name="milliseconds"/>
+    /// have passed, without taking the event off the queue: MonoGame reads it as usual. False when SDL cannot be
+    /// reached, and the caller sleeps by other means.
+    /// </summary>
+    public static bool TryWaitForEvent(int milliseconds)
+    {
+        if (WaitEventTimeout == null) return false;
+        // A null event pointer makes SDL peek, not remove.
+        _ = WaitEventTimeout(null, milliseconds);
         return true;
     }
 
