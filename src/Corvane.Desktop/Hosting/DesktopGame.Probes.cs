@@ -19,11 +19,24 @@ public sealed partial class DesktopGame
                 // Every frame of the count is drawn, so the renderer is measured even on an unchanged screen.
                 allocFramesPending = step.A;
                 break;
+            case InputScript.Verb.CheckPicture:
+                pictureCheckDue = true;
+                break;
             case InputScript.Verb.Shot:
                 string folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot ?? Path.Combine(".", "screenshot.png")))!;
                 pendingShot = Path.Combine(folder, step.Name + ".png");
                 break;
         }
+    }
+
+    private bool pictureCheckDue;
+
+    // The picture kept between frames, drawn again only where the list changed, against the whole list drawn afresh.
+    private void CheckPicture()
+    {
+        pictureCheckDue = false;
+        int differ = renderer!.CheckKeptPicture(engine.DrawList, viewport);
+        DesktopLog.ScriptReport(logger, $"picture check: {differ} pixels differ");
     }
 
     private void PlayTone()

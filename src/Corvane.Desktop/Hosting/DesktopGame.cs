@@ -225,7 +225,7 @@ public sealed partial class DesktopGame : Game
         if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;
         bool minimised = Window.ClientBounds.Width <= 0 || Window.ClientBounds.Height <= 0;
         bool changed = engine.DrawList.Version != drawnVersion;
-        if (minimised || (!changed && !forceDraw && !screenshotDue && pendingShot is null && allocFramesLeft == 0))
+        if (minimised || (!changed && !forceDraw && !screenshotDue && pendingShot is null && allocFramesLeft == 0 && !pictureCheckDue))
         {
             SuppressDraw();
             WaitForNextFrame(still: true);
@@ -335,6 +335,7 @@ public sealed partial class DesktopGame : Game
             if (--allocFramesLeft == 0)
                 DesktopLog.ScriptReport(logger, $"allocated {allocBytes} bytes in {allocFrames} frames (draw calls {DrawCalls})");
         }
+        if (pictureCheckDue) CheckPicture();
         if (pendingShot is not null) TakeScriptShot();
         if (screenshotDue) TakeScreenshot();
     }

@@ -19,6 +19,7 @@ namespace Corvane.Desktop.Input;
 /// 1.0 tone              # play a short tone through the audio device
 /// 1.0 alloc 120         # count bytes allocated by the frame loop over 120 drawn frames
 /// 1.2 shot board        # write board.png beside the --screenshot file and play on
+/// 1.3 check-picture     # compare the picture kept between frames with the whole list drawn afresh
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -32,7 +33,7 @@ public sealed class InputScript
     private InputScript(List<Step> steps) => this.steps = steps;
 
     /// <summary>What a step does.</summary>
-    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, Tone, Alloc, Shot }
+    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, Tone, Alloc, Shot, CheckPicture }
 
     /// <summary>One timed step; <see cref="Name"/> is the picture's name of a shot.</summary>
     public readonly record struct Step(double Time, Verb Verb, int A, int B, Keys Key, string? Name = null);
@@ -108,8 +109,11 @@ public sealed class InputScript
             case "shot" when p.Length == 3 && IsPlainName(p[2]):
                 step = new Step(t, Verb.Shot, 0, 0, default, p[2]);
                 return true;
+            case "check-picture" when p.Length == 2:
+                step = new Step(t, Verb.CheckPicture, 0, 0, default);
+                return true;
             default:
-                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, tone, alloc FRAMES, shot NAME)";
+                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, tone, alloc FRAMES, shot NAME, check-picture)";
                 return false;
         }
     }

@@ -35,6 +35,13 @@ public sealed class DrawListRenderer : IDisposable
     // The texels of one repainted region, packed for its upload; grown to the largest region seen.
     private byte[] regionTexels = [];
     private Sprite white;
+    // The picture of the last frame, kept to be drawn over where the next frame differs.
+    private RenderTarget2D? kept;
+    private bool keptValid;
+    private Rectangle keptViewport;
+    private DrawCommand[] drawn = new DrawCommand[256];
+    private int drawnCount;
+    private SpriteBatch? copy;
 
     /// <summary>
     /// Makes the GPU side (the atlas texture, the batch and its shader) and draws one empty triangle so that the
@@ -109,25 +116,107 @@ public sealed class DrawListRenderer : IDisposable
     /// Renders the list into the back buffer: the whole window is cleared to the scene's background colour
     /// and the list is drawn into <paramref name="viewport"/> (window pixels, y down).
     /// </summary>
+    /// <remarks>
+    /// The picture is kept between frames in a target of the window's size, and only the part of it where the
+    /// list differs from the last frame drawn is drawn again (clipped to that part, from the background up),
+    /// before the whole picture is copied to the window: a turning icon or a pulsing button costs the pixels it
+    /// covers, not a whole screen of them. A list of another length, a new size or a lost device draws it all.
+    /// </remarks>
     public void Render(DrawList list, Rectangle viewport)
     {
         SyncAtlas();
         var commands = list.Commands;
-        LastBackground = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
+        var background = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
         var pp = device.PresentationParameters;
-        // The device keeps the viewport of the back buffer it started with; a resize or a switch to full screen
-        // leaves it behind. Clearing and drawing cover the whole window.
-        if (device.Viewport.Width != pp.BackBufferWidth || device.Viewport.Height != pp.BackBufferHeight)
-            device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.RasterizerState = unclipped;
-        device.Clear(ColorUtil.Opaque(LastBackground));
+        var target = KeptPicture(pp.BackBufferWidth, pp.BackBufferHeight);
+        var whole = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var changed = keptValid && viewport == keptViewport && background == LastBackground ? ChangedArea(commands, viewport) : whole;
+        // Most of the window changed: one clear is cheaper than clipping and filling.
+        if (changed != whole && (long)changed.Width * changed.Height * 2 > (long)viewport.Width * viewport.Height) changed = whole;
+        LastBackground = background;
 
-        batcher.Begin(pp.BackBufferWidth, pp.BackBufferHeight, viewport);
+        device.SetRenderTarget(target);
+        int calls = 0;
+        if (changed == whole)
+        {
+            device.RasterizerState = unclipped;
+            device.Clear(ColorUtil.Opaque(background));
+            calls = DrawCommands(commands, viewport, viewport, clearIsBackground, fill: false);
+        }
+        else if (!changed.IsEmpty)
+        {
+            calls = DrawCommands(commands, viewport, changed, clearIsBackground, fill: true);
+        }
+        device.SetRenderTarget(null);
+        Remember(commands);
+        keptViewport = viewport;
+        keptValid = true;
+
+        // The whole kept picture goes to the window, margins included.
+        if (device.Viewport.Width != pp.BackBufferWidth || device.Viewport.Height != pp.BackBufferHeight)
+            device.Viewport = new Viewport(whole);
+        copy ??= new SpriteBatch(device);
+        copy.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, unclipped);
+        copy.Draw(target, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        copy.End();
+        DrawCalls = calls + 1;
+        text?.NextFrame();
+    }
+
+    /// <summary>Makes the next frame draw the whole picture again.</summary>
+    public void Invalidate() => keptValid = false;
+
+    /// <summary>
+    /// Draws <paramref name="list"/> whole into a target of its own and counts the pixels in which it differs
+    /// from the picture the window shows: 0 when drawing only the changed parts has kept the picture exact.
+    /// </summary>
+    public int CheckKeptPicture(DrawList list, Rectangle viewport)
+    {
+        if (kept is null || !keptValid) return 0;
+        var pp = device.PresentationParameters;
+        using var fresh = new RenderTarget2D(device, kept.Width, kept.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        var commands = list.Commands;
+        var background = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
+        device.SetRenderTarget(fresh);
+        device.RasterizerState = unclipped;
+        device.Clear(ColorUtil.Opaque(background));
+        DrawCommands(commands, viewport, viewport, clearIsBackground, fill: false);
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var a = new XnaColor[kept.Width * kept.Height];
+        var b = new XnaColor[a.Length];
+        kept.GetData(a);
+        fresh.GetData(b);
+        int differ = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            var x = a[i];
+            var y = b[i];
+            // Rounding may differ by a step where a clipped quad's edge falls; a real fault differs by far more.
+            if (Math.Abs(x.R - y.R) > 2 || Math.Abs(x.G - y.G) > 2 || Math.Abs(x.B - y.B) > 2) differ++;
+        }
+        return differ;
+    }
+
+    private RenderTarget2D KeptPicture(int width, int height)
+    {
+        if (kept is not null && kept.Width == width && kept.Height == height) return kept;
+        kept?.Dispose();
+        kept = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        keptValid = false;
+        return kept;
+    }
+
+    private int DrawCommands(ReadOnlySpan<DrawCommand> commands, Rectangle viewport, Rectangle area, bool clearIsBackground, bool fill)
+    {
+        var pp = device.PresentationParameters;
+        batcher.Begin(pp.BackBufferWidth, pp.BackBufferHeight, area);
         batcher.SetTexture(Texture);
         var toWindow = new Matrix3x2(1, 0, 0, -1, viewport.X, viewport.Y + viewport.Height);
+        if (fill) FillArea(area, viewport, toWindow);
         int depth = 0;
-        var clip = viewport;
-        // A full-screen background is what the clear already painted: drawing it again would only cost fill.
+        var clip = area;
+        // A full-screen background is what the clear (or the fill) already painted: drawing it again would only cost fill.
         for (int i = clearIsBackground ? 1 : 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
@@ -147,10 +236,13 @@ public sealed class DrawListRenderer : IDisposable
                     break;
                 case DrawKind.Sprite:
                     if (clip.Width <= 0 || clip.Height <= 0 || cmd.Color.a <= 0) break;
+                    // Drawing part of the picture: what lies wholly outside it is not sent at all.
+                    if (fill && !Covered(cmd, viewport).Intersects(clip)) break;
                     DrawSprite(cmd, toWindow);
                     break;
                 case DrawKind.Text:
                     if (clip.Width <= 0 || clip.Height <= 0 || text is null) break;
+                    if (fill && !Covered(cmd, viewport).Intersects(clip)) break;
                     text.Draw(cmd, cmd.Transform * toWindow);
                     // Glyphs from a page of their own switch textures; sprites go back to the atlas.
                     batcher.SetTexture(Texture);
@@ -158,13 +250,76 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         batcher.Flush();
-        DrawCalls = batcher.DrawCalls;
-        text?.NextFrame();
+        return batcher.DrawCalls;
+    }
+
+    // The background colour over the area about to be drawn again, in the batch's first quad.
+    private void FillArea(Rectangle area, Rectangle viewport, in Matrix3x2 toWindow)
+    {
+        float bottom = viewport.Y + viewport.Height;
+        var cmd = new DrawCommand
+        {
+            Kind = DrawKind.Sprite,
+            Transform = Matrix3x2.Identity,
+            Rect = Rect.MinMaxRect(area.X - viewport.X, bottom - area.Bottom, area.Right - viewport.X, bottom - area.Y),
+            Color = LastBackground with { a = 1f },
+            Sprite = white,
+            FillAmount = 1,
+        };
+        DrawSprite(cmd, toWindow);
+    }
+
+    // The window pixels where the list differs from the last one drawn: each changed command's old and new
+    // bounds (a text's row across the whole width, since glyphs may run past their rectangle), and both
+    // rectangles of a changed clip. Empty when nothing differs; the whole window when the lists cannot be compared.
+    private Rectangle ChangedArea(ReadOnlySpan<DrawCommand> commands, Rectangle viewport)
+    {
+        var pp = device.PresentationParameters;
+        if (commands.Length != drawnCount) return new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var area = Rectangle.Empty;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var now = ref commands[i];
+            ref readonly var before = ref drawn[i];
+            if (now.SameAs(before)) continue;
+            area = Union(area, Covered(now, viewport));
+            area = Union(area, Covered(before, viewport));
+        }
+        return area.IsEmpty ? area : Rectangle.Intersect(area, viewport);
+    }
+
+    private static Rectangle Covered(in DrawCommand cmd, Rectangle viewport)
+    {
+        if (cmd.Kind == DrawKind.PopClip) return Rectangle.Empty;
+        var box = ToWindow(cmd.Kind == DrawKind.PushClip ? cmd.Clip : cmd.ScreenBounds, viewport);
+        if (cmd.Kind == DrawKind.Text)
+        {
+            float scale = MathF.Sqrt(MathF.Abs(cmd.Transform.M11 * cmd.Transform.M22 - cmd.Transform.M12 * cmd.Transform.M21));
+            // A line and a half above and below (two lines for wrapped text, which may run past its rectangle's foot).
+            float lines = cmd.Wrap ? 2f : 1.5f;
+            int line = (int)MathF.Ceiling((cmd.FontSize * MathF.Max(cmd.LineSpacing, 1f) * lines + cmd.OutlineWidth * 2) * scale) + 2;
+            return new Rectangle(viewport.X, box.Y - line, viewport.Width, box.Height + 2 * line);
+        }
+        // Filtering and anti-aliased edges reach a pixel or two past the rectangle.
+        box.Inflate(2, 2);
+        return box;
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
+
+    private void Remember(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (drawn.Length < commands.Length) drawn = new DrawCommand[Math.Max(commands.Length, drawn.Length * 2)];
+        commands.CopyTo(drawn);
+        // What is no longer drawn is let go, so that destroyed objects can be collected.
+        if (drawnCount > commands.Length) Array.Clear(drawn, commands.Length, drawnCount - commands.Length);
+        drawnCount = commands.Length;
     }
 
     /// <summary>Uploads the atlas again and forgets the glyphs, after the device lost its textures.</summary>
     public void RestoreContent()
     {
+        keptValid = false;
         UploadSpriteRows();
         Fonts?.Reset();
         text?.Layouts.Clear();
@@ -250,6 +405,8 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         Fonts?.Dispose();
+        copy?.Dispose();
+        kept?.Dispose();
         batcher.Dispose();
         unclipped.Dispose();
         Texture.Dispose();

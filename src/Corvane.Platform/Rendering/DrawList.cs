@@ -84,7 +84,8 @@ public struct DrawCommand
         }
     }
 
-    internal readonly bool SameAs(in DrawCommand o) =>
+    /// <summary>Whether the two commands draw the same pixels (the source object aside).</summary>
+    public readonly bool SameAs(in DrawCommand o) =>
         Kind == o.Kind && Transform == o.Transform && Rect == o.Rect && Color == o.Color && ReferenceEquals(Sprite, o.Sprite) && SpriteVersion == o.SpriteVersion
         && ImageType == o.ImageType && FillMethod == o.FillMethod && FillAmount == o.FillAmount && FillOrigin == o.FillOrigin
         && FillClockwise == o.FillClockwise && PreserveAspect == o.PreserveAspect && string.Equals(Text, o.Text, StringComparison.Ordinal)
