@@ -120,7 +120,7 @@ public sealed partial class ThirdPartiesCallBakcs
 
         if (LevelStatusKey(levelstate) is not (string prefix, string eventName)) return;
         var prefs = Engine.Preferences;
-        string key = prefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+        string key = Corvane.TextCache.Join(prefix, levelNumber);
         if (prefs.GetInt(key) != 0) return;
         Send(eventName, levelstate.ToString(), levelNumber);
         prefs.SetInt(key, 1);
@@ -135,7 +135,7 @@ public sealed partial class ThirdPartiesCallBakcs
         {
             int episode = value / 2 + 1;
             string part = value % 2 == 0 ? "_StageStarted_" : "_StageEnded_";
-            return ("EPISODE_" + episode.ToString(CultureInfo.InvariantCulture) + part, "Levels");
+            return (Corvane.TextCache.Join("EPISODE_", episode, part), "Levels");
         }
 
         return state switch

@@ -9,6 +9,9 @@ namespace Corvane;
 /// </summary>
 public class Popup : UIComponent
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onWaitDelegate;
+
     /// <summary>Where a popup is in its show and hide cycle.</summary>
     public enum State
     {
@@ -128,7 +131,7 @@ public class Popup : UIComponent
     public void HideWithActionDalay(string action)
     {
         temp = action;
-        Invoke(WaitCall, Wait, ActionDelay);
+        Invoke(WaitCall, onWaitDelegate ??= Wait, ActionDelay);
     }
 
     /// <summary>A scene hook with no effect.</summary>

@@ -5,6 +5,9 @@ namespace Corvane.Blocks;
 
 public partial class GameManager
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onWaitDelegate;
+
     /// <summary>Seconds from the completing drop to <see cref="ActiveLevelComplete"/>, the time the celebration has.</summary>
     public const float CompletionDelay = 1.3f;
 
@@ -87,7 +90,7 @@ public partial class GameManager
             if (Constants.firstTimeOnly)
             {
                 SetActive(startingImage, true);
-                Invoke(waitCall, Wait, panelSeconds);
+                Invoke(waitCall, onWaitDelegate ??= Wait, panelSeconds);
                 Constants.firstTimeOnly = false;
             }
 
@@ -332,6 +335,10 @@ public partial class GameManager
 
     // ---- steps --------------------------------------------------------------------------------
 
+    // Made once: the level is won again and again.
+    private Action? hideTutorialPanel;
+    private Action? activeLevelComplete;
+
     private void Celebrate()
     {
         if (Constants.isTutorialPlaying == "NO")
@@ -351,12 +358,12 @@ public partial class GameManager
         {
             SetActive(handImage1, false);
             SetActive(tutorialCompletePanel, true);
-            Invoke(hideTutorialPanelCall, aaa, panelSeconds);
+            Invoke(hideTutorialPanelCall, hideTutorialPanel ??= aaa, panelSeconds);
         }
 
         PlaySound(SoundLibrary.EndLevel);
         SetActive(upperTempbarImage, true);
-        Invoke(activeLevelCompleteCall, ActiveLevelComplete, CompletionDelay);
+        Invoke(activeLevelCompleteCall, activeLevelComplete ??= ActiveLevelComplete, CompletionDelay);
         Constants.isLevelCompleted = true;
     }
 

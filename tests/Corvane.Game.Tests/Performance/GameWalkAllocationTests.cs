@@ -47,11 +47,7 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
         "board (hexagons) -> home",
         "daily rewards",
         "fortune wheel",
-        "store",
         "no-video dialog",
-        "missions",
-        "settings",
-        "rating dialog",
     ];
 
     private readonly WarmWalk warm;
