@@ -15,6 +15,7 @@ public static class TextCache
     [ThreadStatic] private static Dictionary<(string, long, string), string>? joined;
     [ThreadStatic] private static Dictionary<(string, float, string, string), string>? formatted;
     [ThreadStatic] private static Dictionary<(string, long, string, long, string), string>? pairs;
+    private static string[]? percents;
 
     /// <summary><paramref name="prefix"/> + <paramref name="value"/> + <paramref name="suffix"/>.</summary>
     public static string Join(string prefix, long value, string suffix = "")
@@ -56,6 +57,21 @@ public static class TextCache
         }
 
         return text;
+    }
+
+    /// <summary>"0%" to "100%" for whole percents in that range (made together, once); others as <see cref="Join(string, long, string)"/>.</summary>
+    public static string Percent(int percent)
+    {
+        if ((uint)percent > 100u) return Join(string.Empty, percent, "%");
+        var table = percents ??= MakePercents();
+        return table[percent];
+    }
+
+    private static string[] MakePercents()
+    {
+        var table = new string[101];
+        for (int i = 0; i < table.Length; i++) table[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return table;
     }
 
     private static Dictionary<TKey, string> Fresh<TKey>(ref Dictionary<TKey, string>? cache)

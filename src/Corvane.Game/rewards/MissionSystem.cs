@@ -79,7 +79,7 @@ public sealed class MissionSystem : Component
             int percent = Percent(i);
             var fill = Child(fillingBar[i].transform, 0)?.GetComponent<Image>();
             if (fill is not null) fill.fillAmount = percent / 100f;
-            if (Child(fill?.transform, 0)?.GetComponent<Text>() is { } label) label.text = TextCache.Join(string.Empty, percent, "%");
+            if (Child(fill?.transform, 0)?.GetComponent<Text>() is { } label) label.text = TextCache.Percent(percent);
             bool ready = percent >= 100;
             Show(entry, 1, ready);
             Show(entry, 2, false);

@@ -118,7 +118,7 @@ public sealed class PurchasePackPopup : Popup
             messageText!.text = string.Format(CultureInfo.InvariantCulture, "Unlock pack {0} - {1} for:", bundle.bundleName, pack.packName);
         }
 
-        if (IsAlive(amountText)) amountText!.text = "x " + pack.unlockCoinsAmount.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(amountText)) amountText!.text = TextCache.Join("x ", pack.unlockCoinsAmount);
         SetData();
     }
 

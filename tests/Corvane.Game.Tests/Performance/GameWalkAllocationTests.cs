@@ -47,7 +47,6 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
         "board (hexagons) -> home",
         "daily rewards",
         "fortune wheel",
-        "no-video dialog",
     ];
 
     private readonly WarmWalk warm;
