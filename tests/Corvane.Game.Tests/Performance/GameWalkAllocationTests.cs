@@ -28,7 +28,6 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
 {
     private static readonly HashSet<string> KnownToAllocate =
     [
-        "home -> bundles",
         "bundles: page through the grid kinds",
         "pack unlock popup",
         "not-enough-coins popup",
