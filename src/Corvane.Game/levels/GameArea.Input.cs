@@ -344,9 +344,21 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     }
 
     /// <summary>A translucent, hidden drawing of the piece's shape that marks where the piece would land.</summary>
+    /// <remarks>
+    /// The preview is made once per piece and level and kept, hidden, between drags: a piece picked up again and
+    /// again reuses it instead of drawing a new one each time.
+    /// </remarks>
     private void CreatePreview(ShapeObject piece)
     {
         ReleasePreview();
+        if (piece.keptPreview is { tileContainer: { IsDestroyed: false } kept } reused)
+        {
+            // Above whatever was placed in the layer since, as a new preview would be.
+            kept.SetAsLastSibling();
+            activeShapeObjectPlacement = reused;
+            return;
+        }
+
         ShapeObject preview = CreateShapeObject(piece.shape, isActiveShape: false);
         if (preview.tileContainer is { } container)
         {
@@ -356,6 +368,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
             container.gameObject.SetActive(false);
         }
 
+        piece.keptPreview = preview;
         activeShapeObjectPlacement = preview;
     }
 
@@ -363,7 +376,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     {
         if (activeShapeObjectPlacement is { } preview)
         {
-            DisposeShapeObject(preview);
+            if (EngineObject.IsAlive(preview.tileContainer) && preview.tileContainer!.gameObject.activeSelf) preview.tileContainer.gameObject.SetActive(false);
             activeShapeObjectPlacement = null;
         }
 

@@ -293,6 +293,8 @@ public partial class GameArea
         foreach (ShapeObject piece in shapeObjects)
         {
             DisposeShapeObject(piece);
+            if (piece.keptPreview is { } preview) DisposeShapeObject(preview);
+            piece.keptPreview = null;
         }
 
         foreach (ShapeObject hint in hintShapeObjects)
@@ -357,5 +359,8 @@ public partial class GameArea
 
         /// <summary>One drawn tile per shape cell, <c>tiles[i]</c> showing <c>shape.cellPositions[i]</c>.</summary>
         public readonly List<Tile> tiles = [];
+
+        /// <summary>The piece's landing preview, hidden between drags; made on its first pick-up.</summary>
+        internal ShapeObject? keptPreview;
     }
 }
