@@ -12,20 +12,17 @@ public static class TextCache
 {
     private const int MaxEntries = 4096;
 
-    [ThreadStatic] private static Dictionary<(string, long, string), string>? joined;
-    [ThreadStatic] private static Dictionary<(string, float, string, string), string>? formatted;
-    [ThreadStatic] private static Dictionary<(string, long, string, long, string), string>? pairs;
+    [ThreadStatic] private static Dictionary<Key, string>? texts;
     private static string[]? percents;
 
     /// <summary><paramref name="prefix"/> + <paramref name="value"/> + <paramref name="suffix"/>.</summary>
     public static string Join(string prefix, long value, string suffix = "")
     {
-        var cache = Fresh(ref joined);
-        var key = (prefix, value, suffix);
-        if (!cache.TryGetValue(key, out var text))
+        var key = new Key(Kind.One, prefix, value, string.Empty, 0, suffix);
+        if (!Cache().TryGetValue(key, out var text))
         {
             text = prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
-            cache[key] = text;
+            texts![key] = text;
         }
 
         return text;
@@ -34,12 +31,11 @@ public static class TextCache
     /// <summary><paramref name="prefix"/> + a + <paramref name="middle"/> + b + <paramref name="suffix"/>.</summary>
     public static string Join(string prefix, long a, string middle, long b, string suffix = "")
     {
-        var cache = Fresh(ref pairs);
-        var key = (prefix, a, middle, b, suffix);
-        if (!cache.TryGetValue(key, out var text))
+        var key = new Key(Kind.Two, prefix, a, middle, b, suffix);
+        if (!Cache().TryGetValue(key, out var text))
         {
             text = prefix + a.ToString(CultureInfo.InvariantCulture) + middle + b.ToString(CultureInfo.InvariantCulture) + suffix;
-            cache[key] = text;
+            texts![key] = text;
         }
 
         return text;
@@ -48,12 +44,11 @@ public static class TextCache
     /// <summary><paramref name="prefix"/> + <paramref name="value"/> written with <paramref name="format"/> + <paramref name="suffix"/>.</summary>
     public static string Format(string prefix, float value, string format, string suffix = "")
     {
-        var cache = Fresh(ref formatted);
-        var key = (prefix, value, format, suffix);
-        if (!cache.TryGetValue(key, out var text))
+        var key = new Key(Kind.Formatted, prefix, BitConverter.SingleToInt32Bits(value), format, 0, suffix);
+        if (!Cache().TryGetValue(key, out var text))
         {
             text = prefix + value.ToString(format, CultureInfo.InvariantCulture) + suffix;
-            cache[key] = text;
+            texts![key] = text;
         }
 
         return text;
@@ -74,11 +69,32 @@ public static class TextCache
         return table;
     }
 
-    private static Dictionary<TKey, string> Fresh<TKey>(ref Dictionary<TKey, string>? cache)
-        where TKey : notnull
+    private static Dictionary<Key, string> Cache()
     {
-        cache ??= new Dictionary<TKey, string>();
+        // The cache's own comparer: looking a text up never makes one of the runtime's on its first use.
+        var cache = texts ??= new Dictionary<Key, string>(KeyComparer.Instance);
         if (cache.Count >= MaxEntries) cache.Clear();
         return cache;
+    }
+
+    private enum Kind : byte
+    {
+        One,
+        Two,
+        Formatted,
+    }
+
+    private readonly record struct Key(Kind Kind, string Prefix, long A, string Middle, long B, string Suffix);
+
+    private sealed class KeyComparer : IEqualityComparer<Key>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(Key x, Key y) =>
+            x.Kind == y.Kind && x.A == y.A && x.B == y.B
+            && string.Equals(x.Prefix, y.Prefix) && string.Equals(x.Middle, y.Middle) && string.Equals(x.Suffix, y.Suffix);
+
+        public int GetHashCode(Key key) =>
+            HashCode.Combine((int)key.Kind, key.A, key.B, key.Prefix.GetHashCode(StringComparison.Ordinal), key.Middle.GetHashCode(StringComparison.Ordinal), key.Suffix.GetHashCode(StringComparison.Ordinal));
     }
 }

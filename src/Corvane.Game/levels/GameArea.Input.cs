@@ -359,10 +359,20 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
             return;
         }
 
-        ShapeObject preview = CreateShapeObject(piece.shape, isActiveShape: false);
+        makingPreview = true;
+        ShapeObject preview;
+        try
+        {
+            preview = CreateShapeObject(piece.shape, isActiveShape: false);
+        }
+        finally
+        {
+            makingPreview = false;
+        }
+
         if (preview.tileContainer is { } container)
         {
-            CanvasGroup group = container.gameObject.AddComponent<CanvasGroup>();
+            CanvasGroup group = container.gameObject.GetComponent<CanvasGroup>() ?? container.gameObject.AddComponent<CanvasGroup>();
             group.alpha = shapePlacementAlpha;
             group.blocksRaycasts = false;
             container.gameObject.SetActive(false);

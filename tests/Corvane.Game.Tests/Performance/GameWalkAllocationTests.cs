@@ -28,22 +28,17 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
 {
     private static readonly HashSet<string> KnownToAllocate =
     [
-        "bundles: page through the grid kinds",
         "pack unlock popup",
         "not-enough-coins popup",
-        "bundles -> level list",
         "level list -> board (squares)",
         "board (squares): drag a piece",
         "crown overview",
         "board solved -> result popup with multiplier bar",
         "result popup -> level list",
-        "level list -> bundles -> home",
         "home -> board (triangles)",
         "board (triangles): drag a piece",
-        "board (triangles) -> home",
         "home -> board (hexagons)",
         "board (hexagons): drag a piece",
-        "board (hexagons) -> home",
         "daily rewards",
         "fortune wheel",
     ];
