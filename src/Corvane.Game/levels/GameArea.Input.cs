@@ -363,7 +363,18 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         ShapeObject preview;
         try
         {
-            preview = CreateShapeObject(piece.shape, isActiveShape: false);
+            // A shape seen before (the level played again) draws its preview into the same instance.
+            if (previewsByShape.TryGetValue(piece.shape, out var known) && known.tileContainer is null)
+            {
+                preview = known;
+                OnShapeObjectCreated(preview);
+            }
+            else
+            {
+                preview = CreateShapeObject(piece.shape, isActiveShape: false);
+                if (previewsByShape.Count >= KeptPreviewShapes) previewsByShape.Clear();
+                previewsByShape[piece.shape] = preview;
+            }
         }
         finally
         {
@@ -381,6 +392,10 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         piece.keptPreview = preview;
         activeShapeObjectPlacement = preview;
     }
+
+    // Preview instances by level shape, so that a level played again makes none; a bounded handful.
+    private const int KeptPreviewShapes = 64;
+    private readonly Dictionary<LevelData.Shape, ShapeObject> previewsByShape = new(ReferenceEqualityComparer.Instance);
 
     private void ReleasePreview()
     {
