@@ -119,7 +119,10 @@ public class Popup : UIComponent
     /// <summary>Closes with the action as the one output value; "back_to_bundle_list" also asks for the banner.</summary>
     public void HideWithAction(string action)
     {
-        Hide(false, [action]);
+        // The callback reads the action during the call; one array serves every closing.
+        var outData = actionData ??= new object[1];
+        outData[0] = action;
+        Hide(false, outData);
         if (action == "back_to_bundle_list")
         {
             GameHooks.RequestBannerAd();
@@ -149,6 +152,8 @@ public class Popup : UIComponent
     {
         if (PopupManager.Exists()) PopupManager.Instance!.OnPopupHiding(this);
     }
+
+    private object[]? actionData;
 
     private void Wait() => Hide(false, [temp]);
 

@@ -394,6 +394,9 @@ public partial class GameManager
         prefs.SetInt(Constants.DailyPuzzle, next < lastDailyPuzzleIndex ? next + 1 : 0);
     }
 
+    private object[]? levelCompleteData;
+    private PopupClosed? onLevelCompletePopupClosed;
+
     private void CompleteLevel(PackInfo pack, LevelData level)
     {
         int last = packLastCompletedLevel.TryGetValue(level.PackId, out int stored) ? stored : -1;
@@ -403,9 +406,17 @@ public partial class GameManager
         SetLevelComplete(level);
 
         bool isLastLevel = pack.LevelDatas.Count == index + 1;
-        object[] data = [isLastLevel, firstTime, gift, last + 1, index + 1, numLevelsForGift, numCoinsPerGift];
+        // The popup reads its data while it opens: one array, and shared boxes, serve every win.
+        object[] data = levelCompleteData ??= new object[7];
+        data[0] = Boxes.Of(isLastLevel);
+        data[1] = Boxes.Of(firstTime);
+        data[2] = Boxes.Of(gift);
+        data[3] = Boxes.Of(last + 1);
+        data[4] = Boxes.Of(index + 1);
+        data[5] = Boxes.Of(numLevelsForGift);
+        data[6] = Boxes.Of(numCoinsPerGift);
         PlaySound(SoundLibrary.LevelCompleted);
-        PopupManager.Instance?.Show(levelCompletePopupId, data, OnLevelCompletePopupClosed);
+        PopupManager.Instance?.Show(levelCompletePopupId, data, onLevelCompletePopupClosed ??= OnLevelCompletePopupClosed);
         LevelCompleted?.Invoke();
         GameEventManager.Instance?.SendEvent(GameEventManager.ActiveLevelCompletedEventId);
     }

@@ -168,7 +168,7 @@ public sealed class Constants : Component
     }
 
     /// <summary>The ad counter key of a pack: "TotalWatchAds" followed by its index, for example "TotalWatchAds7".</summary>
-    public static string TotalWatchAdsKey(int index) => TotalWatchAds + index.ToString(CultureInfo.InvariantCulture);
+    public static string TotalWatchAdsKey(int index) => TextCache.Join(TotalWatchAds, index);
 
     /// <summary>The counter key of a store slot of the rewarded-ad counter: "Reward" followed by its index.</summary>
     public static string RewardKey(int slot) => TextCache.Join(Reward, slot);

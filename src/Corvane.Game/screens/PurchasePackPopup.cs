@@ -52,7 +52,7 @@ public sealed class PurchasePackPopup : Popup
         int watched = Engine.Preferences.GetInt(Constants.TotalWatchAdsKey(packInfo.packIndex));
         if (IsAlive(totalWatchAd))
         {
-            totalWatchAd!.text = watched.ToString(CultureInfo.InvariantCulture) + "/" + packInfo.adsRequiredToUnlock.ToString(CultureInfo.InvariantCulture);
+            totalWatchAd!.text = TextCache.Join(string.Empty, watched, "/", packInfo.adsRequiredToUnlock);
         }
 
         Constants.packIndex = packInfo.packIndex;

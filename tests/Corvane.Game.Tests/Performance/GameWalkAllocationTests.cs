@@ -28,12 +28,9 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
 {
     private static readonly HashSet<string> KnownToAllocate =
     [
-        "pack unlock popup",
-        "not-enough-coins popup",
         "level list -> board (squares)",
         "crown overview",
         "board solved -> result popup with multiplier bar",
-        "result popup -> level list",
         "home -> board (triangles)",
         "home -> board (hexagons)",
         "daily rewards",
