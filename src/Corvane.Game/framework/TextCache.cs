@@ -41,6 +41,19 @@ public static class TextCache
         return text;
     }
 
+    /// <summary><paramref name="first"/> + <paramref name="second"/> + <paramref name="value"/>, as in keys made of a name and a number.</summary>
+    public static string JoinPair(string first, string second, long value)
+    {
+        var key = new Key(Kind.Pair, first, value, second, 0, string.Empty);
+        if (!Cache().TryGetValue(key, out var text))
+        {
+            text = first + second + value.ToString(CultureInfo.InvariantCulture);
+            texts![key] = text;
+        }
+
+        return text;
+    }
+
     /// <summary><paramref name="prefix"/> + <paramref name="value"/> written with <paramref name="format"/> + <paramref name="suffix"/>.</summary>
     public static string Format(string prefix, float value, string format, string suffix = "")
     {
@@ -82,6 +95,7 @@ public static class TextCache
         One,
         Two,
         Formatted,
+        Pair,
     }
 
     private readonly record struct Key(Kind Kind, string Prefix, long A, string Middle, long B, string Suffix);
