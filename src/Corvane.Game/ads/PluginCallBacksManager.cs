@@ -67,9 +67,19 @@ public sealed partial class PluginCallBacksManager : Component
     {
         Constants.whichAd = null;
         if (Engine.FindWithTag(NoAdsAlertTag) is not null || noVideoDialog is null) return;
+        // A closed dialog only went to sleep: it is woken rather than built again.
+        if (noVideoInstance is { IsDestroyed: false } kept)
+        {
+            kept.SetActive(true);
+            return;
+        }
+
         var dialog = noVideoDialog.Instantiate(null);
         dialog.tag = NoAdsAlertTag;
+        noVideoInstance = dialog;
     }
+
+    private GameObject? noVideoInstance;
 
     /// <summary>Starts loading the scene after the active one.</summary>
     public void LoadScene() => NextScene.Load(this);

@@ -120,7 +120,7 @@ public sealed partial class ThirdPartiesCallBakcs
 
         if (LevelStatusKey(levelstate) is not (string prefix, string eventName)) return;
         var prefs = Engine.Preferences;
-        string key = prefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+        string key = Corvane.TextCache.Join(prefix, levelNumber);
         if (prefs.GetInt(key) != 0) return;
         Send(eventName, levelstate.ToString(), levelNumber);
         prefs.SetInt(key, 1);
@@ -135,7 +135,7 @@ public sealed partial class ThirdPartiesCallBakcs
         {
             int episode = value / 2 + 1;
             string part = value % 2 == 0 ? "_StageStarted_" : "_StageEnded_";
-            return ("EPISODE_" + episode.ToString(CultureInfo.InvariantCulture) + part, "Levels");
+            return (Corvane.TextCache.Join("EPISODE_", episode, part), "Levels");
         }
 
         return state switch
@@ -159,17 +159,18 @@ public sealed partial class ThirdPartiesCallBakcs
     public void LevelsAnalytics(int levelno, LevelStates lvlstate, string? episodeNum)
     {
         string episode = episodeNum ?? string.Empty;
-        string level = levelno.ToString(CultureInfo.InvariantCulture);
+        // Keys and values made once per level: a level won again builds no new text.
+        string level = Corvane.TextCache.Join(string.Empty, levelno);
         switch (lvlstate)
         {
             case LevelStates.LEVEL_STARTED:
-                OnceToSdk("StageStart" + episode + level, "Levels", nameof(LevelStates.LEVEL_STARTED), valueIsKey: true);
+                OnceToSdk(Corvane.TextCache.JoinPair("StageStart", episode, levelno), "Levels", nameof(LevelStates.LEVEL_STARTED), valueIsKey: true);
                 break;
             case LevelStates.LEVEL_ENDED:
-                OnceToSdk("StageEnd" + episode + level, "Levels", nameof(LevelStates.LEVEL_ENDED), valueIsKey: true);
+                OnceToSdk(Corvane.TextCache.JoinPair("StageEnd", episode, levelno), "Levels", nameof(LevelStates.LEVEL_ENDED), valueIsKey: true);
                 break;
             case LevelStates.win:
-                OnceToSdk("firebaselvlwin" + episode + level, "Levels", nameof(LevelStates.win), level);
+                OnceToSdk(Corvane.TextCache.JoinPair("firebaselvlwin", episode, levelno), "Levels", nameof(LevelStates.win), level);
                 break;
             case LevelStates.lost:
                 OnceToSdk("firebaselvllost" + level, "Levels", nameof(LevelStates.lost), level);

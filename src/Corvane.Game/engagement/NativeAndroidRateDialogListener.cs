@@ -45,9 +45,24 @@ public sealed class NativeAndroidRateDialogListener : Component
     {
         Engine.Time.timeScale = 0f;
         if (IsAlive(rateButton)) rateButton!.interactable = false;
-        if (IsAlive(title)) title!.text = "Enjoying " + Engine.Application.productName;
+        if (IsAlive(title)) title!.text = TitleFor(Engine.Application.productName);
         AdController.instance?.hideNativeBannerAd();
     }
+
+    // The title is made once per product name: the dialog is made anew each time it opens.
+    private static string TitleFor(string productName)
+    {
+        if (!ReferenceEquals(titleProduct, productName))
+        {
+            titleProduct = productName;
+            titleText = "Enjoying " + productName;
+        }
+
+        return titleText!;
+    }
+
+    [ThreadStatic] private static string? titleProduct;
+    [ThreadStatic] private static string? titleText;
 
     /// <inheritdoc />
     protected override void OnDestroy()

@@ -10,6 +10,8 @@ namespace Corvane;
 /// </summary>
 public sealed partial class CurrencyManager : SingletonComponent<CurrencyManager>, ISaveable
 {
+    private object[]? notEnoughData;
+
     private const string AmountsKey = "amounts";
 
     /// <summary>The configured currencies, in layout order; the first entry with an id wins.</summary>
@@ -80,7 +82,10 @@ public sealed partial class CurrencyManager : SingletonComponent<CurrencyManager
         var settings = GetCurrencyInfo(currencyId)!.settings;
         if (settings is { showNotEnoughCurrencyPopup: true } && PopupManager.Exists())
         {
-            PopupManager.Instance!.Show(settings.notEnoughCurrencyPopupId, [settings]);
+            // The popup reads its data while it opens; one array serves every opening.
+            var shown = notEnoughData ??= new object[1];
+            shown[0] = settings;
+            PopupManager.Instance!.Show(settings.notEnoughCurrencyPopupId, shown);
         }
 
         return false;

@@ -60,6 +60,37 @@ public abstract class EventManager<T> : SingletonComponent<T> where T : EventMan
         }
     }
 
+    /// <summary>
+    /// <see cref="SendEvent(string, object?[])"/> with one payload value. Once the first frame has run, the
+    /// handlers get a payload array kept by the manager (one per level of sends within sends) rather than a new
+    /// one per send: they read it during the call, and it is emptied after.
+    /// </summary>
+    public void SendEvent(string eventId, object? data)
+    {
+        if (!updateLoopStarted || !eventHandlers.ContainsKey(eventId))
+        {
+            SendEvent(eventId, new[] { data });
+            return;
+        }
+
+        if (sendDepth == singlePayloads.Count) singlePayloads.Add(new object?[1]);
+        var payload = singlePayloads[sendDepth];
+        payload[0] = data;
+        sendDepth++;
+        try
+        {
+            SendEvent(eventId, payload);
+        }
+        finally
+        {
+            sendDepth--;
+            payload[0] = null;
+        }
+    }
+
+    private readonly List<object?[]> singlePayloads = [];
+    private int sendDepth;
+
     /// <summary>The singleton step, then the event table.</summary>
     protected override void Awake()
     {

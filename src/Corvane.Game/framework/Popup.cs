@@ -9,6 +9,9 @@ namespace Corvane;
 /// </summary>
 public class Popup : UIComponent
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onWaitDelegate;
+
     /// <summary>Where a popup is in its show and hide cycle.</summary>
     public enum State
     {
@@ -116,7 +119,10 @@ public class Popup : UIComponent
     /// <summary>Closes with the action as the one output value; "back_to_bundle_list" also asks for the banner.</summary>
     public void HideWithAction(string action)
     {
-        Hide(false, [action]);
+        // The callback reads the action during the call; one array serves every closing.
+        var outData = actionData ??= new object[1];
+        outData[0] = action;
+        Hide(false, outData);
         if (action == "back_to_bundle_list")
         {
             GameHooks.RequestBannerAd();
@@ -128,7 +134,7 @@ public class Popup : UIComponent
     public void HideWithActionDalay(string action)
     {
         temp = action;
-        Invoke(WaitCall, Wait, ActionDelay);
+        Invoke(WaitCall, onWaitDelegate ??= Wait, ActionDelay);
     }
 
     /// <summary>A scene hook with no effect.</summary>
@@ -146,6 +152,8 @@ public class Popup : UIComponent
     {
         if (PopupManager.Exists()) PopupManager.Instance!.OnPopupHiding(this);
     }
+
+    private object[]? actionData;
 
     private void Wait() => Hide(false, [temp]);
 

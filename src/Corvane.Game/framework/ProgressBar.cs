@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvane.Platform;
 
 namespace Corvane;
@@ -31,7 +30,8 @@ public class ProgressBar : UIComponent
     {
         if (gameObject.activeInHierarchy)
         {
-            StartCoroutine(SetProgressAtEndOfFrame(progress));
+            endOfFrameProgress = progress;
+            CallAtEndOfFrame(applyAtEndOfFrame ??= ApplyAtEndOfFrame);
             return;
         }
 
@@ -66,11 +66,11 @@ public class ProgressBar : UIComponent
         SetProgress(setProgress);
     }
 
-    private IEnumerator SetProgressAtEndOfFrame(float progress)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        SetBarWidth(GetBarWidth(progress));
-    }
+    // The progress of the last call this frame, set once layout has sized the fill area.
+    private float endOfFrameProgress;
+    private Action? applyAtEndOfFrame;
+
+    private void ApplyAtEndOfFrame() => SetBarWidth(GetBarWidth(endOfFrameProgress));
 
     private void SetBarWidth(float width)
     {

@@ -20,5 +20,23 @@ public sealed class SoundInfo
     /// <summary>Volume of its source, 0 to 1.</summary>
     public float clipVolume = 1f;
 
+    private string? objectName;
+    private string? objectNameId;
+
+    /// <summary>The name of the child that plays it, "sound_" + id, made once per id.</summary>
+    internal string ObjectName
+    {
+        get
+        {
+            if (objectName is null || !ReferenceEquals(objectNameId, id))
+            {
+                objectNameId = id;
+                objectName = "sound_" + id;
+            }
+
+            return objectName;
+        }
+    }
+
     public override string ToString() => $"SoundInfo {id} ({type})";
 }

@@ -6,7 +6,8 @@ namespace Corvane;
 /// <summary>
 /// The one place the game plays sounds. Each id in <see cref="soundInfos"/> names a clip, a kind and a volume;
 /// the player's music and sound-effects switches gate playback by kind and live in the save file. Every started
-/// sound gets its own child object "sound_" + id with a source, removed when it ends or is stopped. The first
+/// sound gets its own child object "sound_" + id with a source, put to sleep when it ends or is stopped and woken
+/// for the next play of the same id. The first
 /// child holds the background-music source, whose clip switches between the normal and the boss track.
 /// </summary>
 /// <remarks>
@@ -47,6 +48,9 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private AudioSource? backgroundSource;
 
+    // Sounds that have ended, their objects asleep, kept for the next play of the same row.
+    private readonly List<PlayingSound> idleSounds = [];
+
     /// <summary>The music switch.</summary>
     public bool IsMusicOn { get; private set; }
 
@@ -74,8 +78,8 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
         if (!IsOn(info.type)) return;
 
-        var holder = new GameObject("sound_" + id, false, transform);
-        var source = holder.AddComponent<AudioSource>();
+        var sound = TakeIdle(info);
+        var source = sound.audioSource;
         // A one-shot that was held back by a deactivated manager is stale by the time it comes back; a loop
         // should sound again.
         source.playOnAwake = loop;
@@ -86,8 +90,44 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
         if (playDelay <= 0) source.Play();
         else source.PlayDelayed(playDelay);
 
-        (loop ? loopingAudioSources : playingAudioSources).Add(new PlayingSound(info, source));
+        (loop ? loopingAudioSources : playingAudioSources).Add(sound);
     }
+
+    /// <summary>
+    /// A finished sound of the row, woken and moved to the end of the children as a new one would stand, or a
+    /// new child: sounds played again and again reuse their objects instead of making one per play.
+    /// </summary>
+    private PlayingSound TakeIdle(SoundInfo info)
+    {
+        for (int i = idleSounds.Count - 1; i >= 0; i--)
+        {
+            var idle = idleSounds[i];
+            if (!ReferenceEquals(idle.soundInfo, info)) continue;
+            idleSounds.RemoveAt(i);
+            if (idle.audioSource is not { IsDestroyed: false } source || source.gameObject.IsDestroyed) continue;
+            var holder = source.gameObject;
+            holder.name = info.ObjectName;
+            // Woken without playing: the caller decides how it starts, as on a new source.
+            source.playOnAwake = false;
+            holder.transform.SetAsLastSibling();
+            holder.SetActive(true);
+            return idle;
+        }
+
+        var made = new GameObject(info.ObjectName, false, transform);
+        return new PlayingSound(info, made.AddComponent<AudioSource>());
+    }
+
+    /// <summary>Silences a sound that ended or was stopped and keeps its object, asleep, for the next play of its row.</summary>
+    private void Release(PlayingSound sound)
+    {
+        if (sound.audioSource is not { IsDestroyed: false } source) return;
+        source.Stop();
+        source.clip = null;
+        source.gameObject.SetActive(false);
+        idleSounds.Add(sound);
+    }
+
 
     /// <summary>Stops every playing instance of <paramref name="id"/>.</summary>
     public void Stop(string id)
@@ -217,7 +257,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
                 }
 
                 playingAudioSources.RemoveAt(i);
-                Destroy(current.audioSource.gameObject);
+                Release(current);
             }
         }
         catch (Exception ex)
@@ -252,7 +292,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
         }
     }
 
-    private static void StopMatching(List<PlayingSound> list, string? id, SoundType type)
+    private void StopMatching(List<PlayingSound> list, string? id, SoundType type)
     {
         int i = 0;
         while (i < list.Count)
@@ -266,11 +306,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
             }
 
             list.RemoveAt(i);
-            if (entry.audioSource is { } source)
-            {
-                source.Stop();
-                Destroy(source.gameObject);
-            }
+            Release(entry);
         }
     }
 
@@ -281,7 +317,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
         backgroundSource = null;
         if (transform.childCount == 0) return null;
         var candidate = transform.GetChild(0).GetComponent<AudioSource>();
-        if (candidate is null || Owns(playingAudioSources, candidate) || Owns(loopingAudioSources, candidate)) return null;
+        if (candidate is null || Owns(playingAudioSources, candidate) || Owns(loopingAudioSources, candidate) || Owns(idleSounds, candidate)) return null;
         return backgroundSource = candidate;
     }
 

@@ -68,18 +68,45 @@ public sealed partial class UIAnimation
     /// </summary>
     public static UIAnimation SwapText(Text uiText, string text, float duration)
     {
-        var shown = uiText.color;
-        var fadeOut = Color(uiText, shown.WithAlpha(1f), shown.WithAlpha(0f), duration / 2f);
-        fadeOut.style = Style.EaseOut;
-        fadeOut.OnAnimationFinished += _ =>
+        var swap = uiText.gameObject.GetComponent<TextSwap>() ?? uiText.gameObject.AddComponent<TextSwap>();
+        return swap.Begin(uiText, text, duration);
+    }
+
+    /// <summary>
+    /// The pending half of a text swap, kept on the text's object so that swapping again and again allocates no
+    /// closure: a swap asked for during the fade-out replaces the text still to come.
+    /// </summary>
+    private sealed class TextSwap : Component
+    {
+        private Text? target;
+        private string next = string.Empty;
+        private Platform.Color shown;
+        private float half;
+        private Action<GameObject>? onFadedOut;
+
+        public UIAnimation Begin(Text uiText, string text, float duration)
         {
-            uiText.text = text;
-            var fadeIn = Color(uiText, shown.WithAlpha(0f), shown.WithAlpha(1f), duration / 2f);
+            target = uiText;
+            next = text;
+            shown = uiText.color;
+            half = duration / 2f;
+            var fadeOut = Color(uiText, shown.WithAlpha(1f), shown.WithAlpha(0f), half);
+            fadeOut.style = Style.EaseOut;
+            onFadedOut ??= FadedOut;
+            fadeOut.OnAnimationFinished -= onFadedOut;
+            fadeOut.OnAnimationFinished += onFadedOut;
+            fadeOut.Play();
+            return fadeOut;
+        }
+
+        private void FadedOut(GameObject _)
+        {
+            if (target is null) return;
+            target.text = next;
+            var fadeIn = Color(target, shown.WithAlpha(0f), shown.WithAlpha(1f), half);
             fadeIn.style = Style.EaseOut;
             fadeIn.Play();
-        };
-        fadeOut.Play();
-        return fadeOut;
+        }
     }
 
     /// <summary>Plays every animation on <paramref name="target"/> whose <see cref="id"/> is <paramref name="id"/>.</summary>
@@ -88,7 +115,7 @@ public sealed partial class UIAnimation
         var list = Collect(target);
         for (int i = 0; i < list.Count; i++)
         {
-            if (string.Equals(list[i].id, id, StringComparison.Ordinal)) list[i].Play();
+            if (!list[i].IsRetired && string.Equals(list[i].id, id, StringComparison.Ordinal)) list[i].Play();
         }
 
         list.Clear();
@@ -100,7 +127,7 @@ public sealed partial class UIAnimation
         var list = Collect(target);
         for (int i = 0; i < list.Count; i++)
         {
-            if (string.Equals(list[i].id, id, StringComparison.Ordinal)) list[i].Stop();
+            if (!list[i].IsRetired && string.Equals(list[i].id, id, StringComparison.Ordinal)) list[i].Stop();
         }
 
         list.Clear();
@@ -113,7 +140,7 @@ public sealed partial class UIAnimation
         UIAnimation? found = null;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i].type == animationType)
+            if (list[i].type == animationType && !list[i].IsRetired)
             {
                 found = list[i];
                 break;
@@ -131,7 +158,7 @@ public sealed partial class UIAnimation
         var list = Collect(target);
         for (int i = 0; i < list.Count; i++)
         {
-            if (string.Equals(list[i].id, id, StringComparison.Ordinal)) result.Add(list[i]);
+            if (!list[i].IsRetired && string.Equals(list[i].id, id, StringComparison.Ordinal)) result.Add(list[i]);
         }
 
         list.Clear();
@@ -144,8 +171,7 @@ public sealed partial class UIAnimation
         var list = Collect(target);
         for (int i = 0; i < list.Count; i++)
         {
-            list[i].isDestroyed = true;
-            Destroy(list[i]);
+            list[i].Discard();
         }
 
         list.Clear();
@@ -153,23 +179,36 @@ public sealed partial class UIAnimation
 
     /// <summary>
     /// The animation of <paramref name="animationType"/> on the object that is not on its way out, or a new one:
-    /// a running animation is reused in place, with its style, loop, delay, curve and callbacks.
+    /// a running animation is reused in place, with its style, loop, delay, curve and callbacks; a finished one of
+    /// the type is handed out again as new.
     /// </summary>
     public static UIAnimation GetUIAnimation(GameObject target, Type animationType)
     {
         var list = Collect(target);
         UIAnimation? found = null;
+        UIAnimation? retired = null;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i].type == animationType && !list[i].isDestroyed)
+            var animation = list[i];
+            if (animation.type != animationType) continue;
+            if (!animation.isDestroyed)
             {
-                found = list[i];
+                found = animation;
                 break;
             }
+
+            if (animation.IsRetired && !animation.IsDestroyed) retired ??= animation;
         }
 
         list.Clear();
         if (found is not null) return found;
+        if (retired is not null)
+        {
+            retired.Revive();
+            retired.type = animationType;
+            return retired;
+        }
+
         var created = target.AddComponent<UIAnimation>();
         created.type = animationType;
         return created;

@@ -93,6 +93,7 @@ public sealed partial class UIAnimation : Component
     // restarts every run, and a routine per run would allocate on those frames.
     private bool startPending;
     private double startAt;
+    private bool retired;
 
     /// <summary>Raised with the animated object when a non-looping run ends.</summary>
     public event Action<GameObject>? OnAnimationFinished;
@@ -194,14 +195,68 @@ public sealed partial class UIAnimation : Component
             return;
         }
 
+        var finished = OnAnimationFinished;
         if (destroyOnFinish)
         {
-            // Marked before the callback: a factory call from inside it must get a fresh component.
-            isDestroyed = true;
-            Destroy(this);
+            // Marked before the callback: a factory call from inside it must get a fresh animation. The
+            // component stays on the object, reset, for the next animation of its type there, so that
+            // animations run again and again (screen changes, popups) do not add a component each time.
+            Retire();
         }
 
-        OnAnimationFinished?.Invoke(gameObject);
+        finished?.Invoke(gameObject);
+    }
+
+    /// <summary>True once a finished run gave the component back: it counts as gone until a factory reuses it.</summary>
+    internal bool IsRetired => retired;
+
+    /// <summary>Stops the animation for good and removes the component at the end of the frame.</summary>
+    internal void Discard()
+    {
+        isDestroyed = true;
+        retired = false;
+        Destroy(this);
+    }
+
+    private void Retire()
+    {
+        ResetToNew();
+        isDestroyed = true;
+        retired = true;
+    }
+
+    /// <summary>Puts a retired component back in the state of a new one, for a factory to hand out again.</summary>
+    internal void Revive()
+    {
+        ResetToNew();
+        retired = false;
+    }
+
+    private void ResetToNew()
+    {
+        id = string.Empty;
+        loopType = LoopType.None;
+        style = Style.Linear;
+        duration = 0f;
+        startDelay = 0f;
+        startOnFirstFrame = false;
+        useCurrentFrom = false;
+        playOnStart = false;
+        animationCurve = null;
+        elapsedTime = 0f;
+        fromValue = 0f;
+        toValue = 0f;
+        fromColor = Platform.Color.white;
+        toColor = Platform.Color.white;
+        isPlaying = false;
+        destroyOnFinish = false;
+        isDestroyed = false;
+        rectT = null;
+        graphic = null;
+        canvasGroup = null;
+        startPending = false;
+        startAt = 0;
+        OnAnimationFinished = null;
     }
 
     private void Init()

@@ -344,26 +344,64 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     }
 
     /// <summary>A translucent, hidden drawing of the piece's shape that marks where the piece would land.</summary>
+    /// <remarks>
+    /// The preview is made once per piece and level and kept, hidden, between drags: a piece picked up again and
+    /// again reuses it instead of drawing a new one each time.
+    /// </remarks>
     private void CreatePreview(ShapeObject piece)
     {
         ReleasePreview();
-        ShapeObject preview = CreateShapeObject(piece.shape, isActiveShape: false);
+        if (piece.keptPreview is { tileContainer: { IsDestroyed: false } kept } reused)
+        {
+            // Above whatever was placed in the layer since, as a new preview would be.
+            kept.SetAsLastSibling();
+            activeShapeObjectPlacement = reused;
+            return;
+        }
+
+        makingPreview = true;
+        ShapeObject preview;
+        try
+        {
+            // A shape seen before (the level played again) draws its preview into the same instance.
+            if (previewsByShape.TryGetValue(piece.shape, out var known) && known.tileContainer is null)
+            {
+                preview = known;
+                OnShapeObjectCreated(preview);
+            }
+            else
+            {
+                preview = CreateShapeObject(piece.shape, isActiveShape: false);
+                if (previewsByShape.Count >= KeptPreviewShapes) previewsByShape.Clear();
+                previewsByShape[piece.shape] = preview;
+            }
+        }
+        finally
+        {
+            makingPreview = false;
+        }
+
         if (preview.tileContainer is { } container)
         {
-            CanvasGroup group = container.gameObject.AddComponent<CanvasGroup>();
+            CanvasGroup group = container.gameObject.GetComponent<CanvasGroup>() ?? container.gameObject.AddComponent<CanvasGroup>();
             group.alpha = shapePlacementAlpha;
             group.blocksRaycasts = false;
             container.gameObject.SetActive(false);
         }
 
+        piece.keptPreview = preview;
         activeShapeObjectPlacement = preview;
     }
+
+    // Preview instances by level shape, so that a level played again makes none; a bounded handful.
+    private const int KeptPreviewShapes = 64;
+    private readonly Dictionary<LevelData.Shape, ShapeObject> previewsByShape = new(ReferenceEqualityComparer.Instance);
 
     private void ReleasePreview()
     {
         if (activeShapeObjectPlacement is { } preview)
         {
-            DisposeShapeObject(preview);
+            if (EngineObject.IsAlive(preview.tileContainer) && preview.tileContainer!.gameObject.activeSelf) preview.tileContainer.gameObject.SetActive(false);
             activeShapeObjectPlacement = null;
         }
 

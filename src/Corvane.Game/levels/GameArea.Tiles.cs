@@ -108,7 +108,7 @@ public partial class GameArea
         CreateShape(level, shapeObject);
         if (shapeObject.isActiveShape && shapesContainer is not null)
         {
-            shapeObject.shapeContainerMarker = GameObject.CreateUI("shape_marker", shapesContainer.transform).rectTransform;
+            shapeObject.shapeContainerMarker = Take(idleMarkers, shapesContainer.transform) ?? GameObject.CreateUI("shape_marker", shapesContainer.transform).rectTransform;
         }
     }
 
@@ -119,10 +119,12 @@ public partial class GameArea
     /// </summary>
     private void CreateShape(LevelData level, ShapeObject shapeObject)
     {
-        RectTransform container = GameObject.CreateUI("tile_container", transform).rectTransform!;
+        RectTransform? kept = Take(shapeObject.isActiveShape ? idlePieceContainers : makingPreview ? idlePreviewContainers : null, transform);
+        RectTransform container = kept ?? GameObject.CreateUI("tile_container", transform).rectTransform!;
         container.sizeDelta = Vector2.Zero;
         shapeObject.tileContainer = container;
-        if (shapeObject.isActiveShape)
+        shapeObject.isPreview = makingPreview;
+        if (shapeObject.isActiveShape && kept is null)
         {
             // A piece flies off the board when the level is solved: it rests as a kinematic body until then.
             container.gameObject.AddComponent<Rigidbody2D>(body => body.isKinematic = true);
@@ -293,6 +295,8 @@ public partial class GameArea
         foreach (ShapeObject piece in shapeObjects)
         {
             DisposeShapeObject(piece);
+            if (piece.keptPreview is { } preview) DisposeShapeObject(preview);
+            piece.keptPreview = null;
         }
 
         foreach (ShapeObject hint in hintShapeObjects)
@@ -309,8 +313,11 @@ public partial class GameArea
         hexagonHorizontalTilePrefabs.ReturnGridTiles();
     }
 
-    /// <summary>Shape tiles back to their pool one by one; the container and the tray slot are destroyed.</summary>
-    private static void DisposeShapeObject(ShapeObject shapeObject)
+    /// <summary>
+    /// Shape tiles back to their pool one by one; the container and the tray slot of a piece or a preview are
+    /// put to sleep for the next level's (see <see cref="Take"/>), a hint's container is destroyed.
+    /// </summary>
+    private void DisposeShapeObject(ShapeObject shapeObject)
     {
         foreach (Tile tile in shapeObject.tiles)
         {
@@ -318,10 +325,55 @@ public partial class GameArea
         }
 
         shapeObject.tiles.Clear();
-        if (EngineObject.IsAlive(shapeObject.tileContainer)) Destroy(shapeObject.tileContainer!.gameObject);
-        if (EngineObject.IsAlive(shapeObject.shapeContainerMarker)) Destroy(shapeObject.shapeContainerMarker!.gameObject);
+        if (EngineObject.IsAlive(shapeObject.tileContainer))
+        {
+            Stack<RectTransform>? idle = shapeObject.isActiveShape ? idlePieceContainers : shapeObject.isPreview ? idlePreviewContainers : null;
+            if (idle is null) Destroy(shapeObject.tileContainer!.gameObject);
+            else PutToSleep(shapeObject.tileContainer!, idle);
+        }
+
+        if (EngineObject.IsAlive(shapeObject.shapeContainerMarker)) PutToSleep(shapeObject.shapeContainerMarker!, idleMarkers);
         shapeObject.tileContainer = null;
         shapeObject.shapeContainerMarker = null;
+    }
+
+    // Containers and tray slots of earlier levels and drags, asleep under an inactive holder: set-up and pick-up
+    // take them back instead of building new objects each time.
+    private readonly Stack<RectTransform> idlePieceContainers = new();
+    private readonly Stack<RectTransform> idlePreviewContainers = new();
+    private readonly Stack<RectTransform> idleMarkers = new();
+    private Transform? idleHolder;
+    private bool makingPreview;
+
+    private void PutToSleep(RectTransform rect, Stack<RectTransform> idle)
+    {
+        if (idleHolder is not { IsDestroyed: false })
+        {
+            GameObject holder = GameObject.CreateUI("idle_shapes", transform);
+            holder.SetActive(false);
+            idleHolder = holder.transform;
+        }
+
+        rect.SetParent(idleHolder, false);
+        idle.Push(rect);
+    }
+
+    /// <summary>A sleeping object woken under <paramref name="parent"/> as a new one would stand there, or null when none is left.</summary>
+    private static RectTransform? Take(Stack<RectTransform>? idle, Transform parent)
+    {
+        while (idle is { Count: > 0 })
+        {
+            RectTransform rect = idle.Pop();
+            if (rect.IsDestroyed) continue;
+            rect.SetParent(parent, false);
+            rect.localPosition = Vector3.Zero;
+            rect.localRotationZ = 0f;
+            rect.localScale = Vector3.One;
+            rect.sizeDelta = Vector2.Zero;
+            return rect;
+        }
+
+        return null;
     }
 
     /// <summary>The centre of a shape's anchor tile (its first) in the coordinates of <paramref name="space"/>.</summary>
@@ -357,5 +409,11 @@ public partial class GameArea
 
         /// <summary>One drawn tile per shape cell, <c>tiles[i]</c> showing <c>shape.cellPositions[i]</c>.</summary>
         public readonly List<Tile> tiles = [];
+
+        /// <summary>The piece's landing preview, hidden between drags; made on its first pick-up.</summary>
+        internal ShapeObject? keptPreview;
+
+        /// <summary>True for a landing preview (its container is kept for later previews when the level goes).</summary>
+        internal bool isPreview;
     }
 }

@@ -5,6 +5,9 @@ namespace Corvane.Blocks;
 
 public partial class GameManager
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onWaitDelegate;
+
     /// <summary>Seconds from the completing drop to <see cref="ActiveLevelComplete"/>, the time the celebration has.</summary>
     public const float CompletionDelay = 1.3f;
 
@@ -87,7 +90,7 @@ public partial class GameManager
             if (Constants.firstTimeOnly)
             {
                 SetActive(startingImage, true);
-                Invoke(waitCall, Wait, panelSeconds);
+                Invoke(waitCall, onWaitDelegate ??= Wait, panelSeconds);
                 Constants.firstTimeOnly = false;
             }
 
@@ -332,6 +335,10 @@ public partial class GameManager
 
     // ---- steps --------------------------------------------------------------------------------
 
+    // Made once: the level is won again and again.
+    private Action? hideTutorialPanel;
+    private Action? activeLevelComplete;
+
     private void Celebrate()
     {
         if (Constants.isTutorialPlaying == "NO")
@@ -351,12 +358,12 @@ public partial class GameManager
         {
             SetActive(handImage1, false);
             SetActive(tutorialCompletePanel, true);
-            Invoke(hideTutorialPanelCall, aaa, panelSeconds);
+            Invoke(hideTutorialPanelCall, hideTutorialPanel ??= aaa, panelSeconds);
         }
 
         PlaySound(SoundLibrary.EndLevel);
         SetActive(upperTempbarImage, true);
-        Invoke(activeLevelCompleteCall, ActiveLevelComplete, CompletionDelay);
+        Invoke(activeLevelCompleteCall, activeLevelComplete ??= ActiveLevelComplete, CompletionDelay);
         Constants.isLevelCompleted = true;
     }
 
@@ -387,6 +394,9 @@ public partial class GameManager
         prefs.SetInt(Constants.DailyPuzzle, next < lastDailyPuzzleIndex ? next + 1 : 0);
     }
 
+    private object[]? levelCompleteData;
+    private PopupClosed? onLevelCompletePopupClosed;
+
     private void CompleteLevel(PackInfo pack, LevelData level)
     {
         int last = packLastCompletedLevel.TryGetValue(level.PackId, out int stored) ? stored : -1;
@@ -396,9 +406,17 @@ public partial class GameManager
         SetLevelComplete(level);
 
         bool isLastLevel = pack.LevelDatas.Count == index + 1;
-        object[] data = [isLastLevel, firstTime, gift, last + 1, index + 1, numLevelsForGift, numCoinsPerGift];
+        // The popup reads its data while it opens: one array, and shared boxes, serve every win.
+        object[] data = levelCompleteData ??= new object[7];
+        data[0] = Boxes.Of(isLastLevel);
+        data[1] = Boxes.Of(firstTime);
+        data[2] = Boxes.Of(gift);
+        data[3] = Boxes.Of(last + 1);
+        data[4] = Boxes.Of(index + 1);
+        data[5] = Boxes.Of(numLevelsForGift);
+        data[6] = Boxes.Of(numCoinsPerGift);
         PlaySound(SoundLibrary.LevelCompleted);
-        PopupManager.Instance?.Show(levelCompletePopupId, data, OnLevelCompletePopupClosed);
+        PopupManager.Instance?.Show(levelCompletePopupId, data, onLevelCompletePopupClosed ??= OnLevelCompletePopupClosed);
         LevelCompleted?.Invoke();
         GameEventManager.Instance?.SendEvent(GameEventManager.ActiveLevelCompletedEventId);
     }

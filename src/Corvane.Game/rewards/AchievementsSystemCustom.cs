@@ -16,6 +16,12 @@ using Corvane.Platform.Effects;
 /// </remarks>
 public sealed class AchievementsSystemCustom : Component
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onClosingDelegate;
+    private Action? onClaimButtonPressedDelegate;
+    private Action? onBeginMoveDelegate;
+    private Action? onFinishDelegate;
+
     /// <summary>Seconds from the start to the counting, whatever <see cref="timeToClose"/> is.</summary>
     public const float ClaimSeconds = 4.02f;
 
@@ -84,11 +90,11 @@ public sealed class AchievementsSystemCustom : Component
         instance = this;
         claimed = false;
         RewardsLog.CelebrationStarts(Logger);
-        Invoke(ClosingCall, Closing, timeToClose);
+        Invoke(ClosingCall, onClosingDelegate ??= Closing, timeToClose);
         SetShown(tapToContinue, false);
         SoundManager.Instance?.Play(SoundLibrary.GiftOpening);
         if (AdConstants.shouldBannerShowInMatch == 1) Controller()?.HideBannerAd();
-        Invoke(ClaimCall, ClaimButtonPressed, ClaimSeconds);
+        Invoke(ClaimCall, onClaimButtonPressedDelegate ??= ClaimButtonPressed, ClaimSeconds);
     }
 
     /// <inheritdoc />
@@ -149,8 +155,8 @@ public sealed class AchievementsSystemCustom : Component
             ps.Stop();
         }
 
-        Invoke(MoveCall, BeginMove, MoveDelay);
-        Invoke(FinishCall, Finish, FinishDelay);
+        Invoke(MoveCall, onBeginMoveDelegate ??= BeginMove, MoveDelay);
+        Invoke(FinishCall, onFinishDelegate ??= Finish, FinishDelay);
     }
 
     private void Closing()

@@ -16,6 +16,9 @@ using Corvane.Platform.UI;
 /// </remarks>
 public sealed class CoinsCounter : Component
 {
+    // A repeating call made once, not each time it is started.
+    private Action? onCountingDelegate;
+
     /// <summary>Coins counted in per run.</summary>
     public const int CoinsPerRun = 20;
 
@@ -90,7 +93,7 @@ public sealed class CoinsCounter : Component
         counting = true;
         checker = 0;
         if (coinsBar is { IsDestroyed: false }) coinsBar.transform.DOScale(_toSize, SwellSeconds);
-        InvokeRepeating(CountingCall, Counting, TickSeconds, TickSeconds);
+        InvokeRepeating(CountingCall, onCountingDelegate ??= Counting, TickSeconds, TickSeconds);
     }
 
     /// <summary>One tick: a coin in, or, after the twentieth, the end of the run.</summary>

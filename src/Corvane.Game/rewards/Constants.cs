@@ -168,10 +168,10 @@ public sealed class Constants : Component
     }
 
     /// <summary>The ad counter key of a pack: "TotalWatchAds" followed by its index, for example "TotalWatchAds7".</summary>
-    public static string TotalWatchAdsKey(int index) => TotalWatchAds + index.ToString(CultureInfo.InvariantCulture);
+    public static string TotalWatchAdsKey(int index) => TextCache.Join(TotalWatchAds, index);
 
     /// <summary>The counter key of a store slot of the rewarded-ad counter: "Reward" followed by its index.</summary>
-    public static string RewardKey(int slot) => Reward + slot.ToString(CultureInfo.InvariantCulture);
+    public static string RewardKey(int slot) => TextCache.Join(Reward, slot);
 
     /// <summary>Writes the first value of every seeded key that is absent; present keys keep their values. No flush.</summary>
     public void InitailizePrefs()

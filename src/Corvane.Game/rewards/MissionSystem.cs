@@ -73,13 +73,13 @@ public sealed class MissionSystem : Component
                 continue;
             }
 
-            if (Child(entry, 4)?.GetComponent<Text>() is { } amount) amount.text = gemAmount[i].ToString(CultureInfo.InvariantCulture);
+            if (Child(entry, 4)?.GetComponent<Text>() is { } amount) amount.text = TextCache.Join(string.Empty, gemAmount[i]);
             if (Child(Child(entry, 0), 2)?.GetComponent<Text>() is { } goal)
-                goal.text = "Reach level " + claimLevelIndex[i].ToString(CultureInfo.InvariantCulture) + " To Get This";
+                goal.text = TextCache.Format("Reach level ", claimLevelIndex[i], "G", " To Get This");
             int percent = Percent(i);
             var fill = Child(fillingBar[i].transform, 0)?.GetComponent<Image>();
             if (fill is not null) fill.fillAmount = percent / 100f;
-            if (Child(fill?.transform, 0)?.GetComponent<Text>() is { } label) label.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            if (Child(fill?.transform, 0)?.GetComponent<Text>() is { } label) label.text = TextCache.Percent(percent);
             bool ready = percent >= 100;
             Show(entry, 1, ready);
             Show(entry, 2, false);

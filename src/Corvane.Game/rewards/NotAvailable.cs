@@ -6,10 +6,13 @@ using Corvane.Platform;
 /// </summary>
 public sealed class NotAvailable : Component
 {
-    /// <summary>The notice's button (and Esc): the bar sweeps again, and the notice goes.</summary>
+    /// <summary>
+    /// The notice's button (and Esc): the bar sweeps again, and the notice goes: put to sleep, to be woken the
+    /// next time no video can be shown, instead of built anew each time.
+    /// </summary>
     public void DestroyThisPrefab()
     {
         if (Engine.FindObjectOfType<RotatingBarReward>() is { } bar) bar.NoAvailable();
-        Destroy(gameObject);
+        gameObject.SetActive(false);
     }
 }

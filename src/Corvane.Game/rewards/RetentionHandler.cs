@@ -6,6 +6,9 @@ using Corvane.Platform;
 /// </summary>
 public sealed class RetentionHandler : Component
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onShowPanelDelegate;
+
     /// <summary>Seconds from enabling to showing the panel.</summary>
     public const float ShowDelay = 0.5f;
 
@@ -23,7 +26,7 @@ public sealed class RetentionHandler : Component
     {
         CheckReferences();
         CheckDuplicates();
-        Invoke(nameof(ShowPanel), ShowPanel, ShowDelay);
+        Invoke(nameof(ShowPanel), onShowPanelDelegate ??= ShowPanel, ShowDelay);
     }
 
     protected override void OnDisable() => CancelInvoke(nameof(ShowPanel));

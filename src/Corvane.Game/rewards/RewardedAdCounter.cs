@@ -11,6 +11,9 @@ using Corvane.Platform.UI;
 /// </summary>
 public sealed class RewardedAdCounter : Component
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onHideParticlesDelegate;
+
     /// <summary>The reward id of the slots' videos.</summary>
     public const string FreeStoreCoins = "FreeStoreCoins";
 
@@ -78,7 +81,7 @@ public sealed class RewardedAdCounter : Component
             }
 
             GameManager.Instance?.MediumVibration();
-            Invoke(HideParticlesCall, HideParticles, ParticleSeconds);
+            Invoke(HideParticlesCall, onHideParticlesDelegate ??= HideParticles, ParticleSeconds);
         }
         else
         {
@@ -99,7 +102,7 @@ public sealed class RewardedAdCounter : Component
         for (int i = 0; i < counterTxt.Length && i < rewardsIndex.Length; i++)
         {
             if (counterTxt[i] is { IsDestroyed: false } text)
-                text.text = prefs.GetInt(Constants.RewardKey(i)).ToString(CultureInfo.InvariantCulture) + "/" + rewardsIndex[i].ToString(CultureInfo.InvariantCulture);
+                text.text = TextCache.Join(string.Empty, prefs.GetInt(Constants.RewardKey(i)), "/", rewardsIndex[i]);
         }
     }
 }

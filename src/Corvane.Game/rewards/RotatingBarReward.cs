@@ -17,6 +17,9 @@ using Corvane.Platform.UI;
 /// </remarks>
 public sealed class RotatingBarReward : Component
 {
+    // A repeating call made once, not each time it is started.
+    private Action? onTickDelegate;
+
     /// <summary>The reward id of the bar's video.</summary>
     public const string XCoins = "XCoins";
 
@@ -154,7 +157,7 @@ public sealed class RotatingBarReward : Component
 
         SetPulse(true);
         StopTicks();
-        InvokeRepeating(TicksCall, Tick, FirstTick, TickEvery);
+        InvokeRepeating(TicksCall, onTickDelegate ??= Tick, FirstTick, TickEvery);
     }
 
     private void Tick() => Haptics.Medium();

@@ -82,12 +82,12 @@ public sealed class ShowAllCrown : Component
                 var fill = Child(Child(Child(entry, 1), 1), 0)?.GetComponent<Image>();
                 if (fill is not null) fill.fillAmount = percent / 100f;
                 if (Child(fill?.transform, 0)?.GetComponent<Text>() is { } label)
-                    label.text = percent.ToString("F0", CultureInfo.InvariantCulture) + "%";
+                    label.text = TextCache.Format(string.Empty, percent, "F0", "%");
             }
             else if (i > current && Child(Child(entry, 2), 1)?.GetComponent<Text>() is { } levels)
             {
                 int left = (i - rank - 1) * LevelsPerCrown + (LevelsPerCrown - played);
-                levels.text = "Get After " + left.ToString(CultureInfo.InvariantCulture) + " Levels";
+                levels.text = TextCache.Join("Get After ", left, " Levels");
             }
         }
     }

@@ -190,13 +190,19 @@ public partial class BundleScreen : Screen
         else bundleText.text = bundleInfo.bundleName;
     }
 
+    private object[]? purchasePackData;
+
     private void OnPackItemSelected(int index, object? data)
     {
         if (data is not PackInfo pack || GameManager.Instance is not { } manager) return;
         Constants.packInfoTemp = pack;
         if (manager.IsPackLocked(pack))
         {
-            PopupManager.Instance?.Show(PurchasePackPopupId, [CurrentBundle!, pack], onPurchasePackPopupClosed);
+            // The popup reads its data while it opens; one array serves every opening.
+            var shown = purchasePackData ??= new object[2];
+            shown[0] = CurrentBundle!;
+            shown[1] = pack;
+            PopupManager.Instance?.Show(PurchasePackPopupId, shown, onPurchasePackPopupClosed);
             return;
         }
 

@@ -5,6 +5,10 @@ namespace Corvane.Blocks;
 
 public partial class LevelCompletePopup
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onShowAdsOnClaimButtonDelegate;
+    private Action? onNextLevelLoadDelegate;
+
     private const string ShowPanelCall = nameof(ShowPanel);
     private const string NextLevelLoadCall = nameof(NextLevelLoad);
     private const string ShowAdsOnClaimButtonCall = nameof(ShowAdsOnClaimButton);
@@ -60,7 +64,7 @@ public partial class LevelCompletePopup
     {
         if (IsAlive(nextLevelButton) && nextLevelButton!.GetComponent<Button>() is { } next) next.interactable = false;
         if (IsAlive(nextButton)) nextButton!.interactable = false;
-        Invoke(ShowAdsOnClaimButtonCall, ShowAdsOnClaimButton, ClaimAdvertDelay);
+        Invoke(ShowAdsOnClaimButtonCall, onShowAdsOnClaimButtonDelegate ??= ShowAdsOnClaimButton, ClaimAdvertDelay);
     }
 
     /// <summary>A video interstitial after results 1 and 4, a static one after 2 and 5, none otherwise; then the banner.</summary>
@@ -98,7 +102,7 @@ public partial class LevelCompletePopup
         SetShown(coinsParticleDoubleCoins, true);
         if (IsAlive(rewardText)) rewardText!.text = AdvertRewardLabel;
         CoinFlights.Pay(coinsParticleDoubleCoins, AdvertCoins);
-        Invoke(NextLevelLoadCall, NextLevelLoad, NextLevelLoadDelay);
+        Invoke(NextLevelLoadCall, onNextLevelLoadDelegate ??= NextLevelLoad, NextLevelLoadDelay);
     }
 
     /// <summary>Closes towards the next level.</summary>

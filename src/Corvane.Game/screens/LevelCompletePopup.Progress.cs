@@ -6,6 +6,9 @@ namespace Corvane.Blocks;
 
 public partial class LevelCompletePopup
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onNextButtonDelegate;
+
     /// <summary>Newly completed levels that earn a crown.</summary>
     public const int LevelsPerCrown = 15;
 
@@ -34,7 +37,7 @@ public partial class LevelCompletePopup
             SetPercentage(prefs.GetInt(Constants.TotalLevelsPlayed));
             if (IsAlive(giftProgressBar)) giftProgressBar!.SetProgress((float)from / d);
             CancelInvoke(NextButtonCall);
-            Invoke(NextButtonCall, NextButton, ReplayRevealDelay);
+            Invoke(NextButtonCall, onNextButtonDelegate ??= NextButton, ReplayRevealDelay);
             return;
         }
 
@@ -51,7 +54,7 @@ public partial class LevelCompletePopup
         if (crown)
         {
             CancelInvoke(NextButtonCall);
-            Invoke(NextButtonCall, NextButton, CrownRevealDelay);
+            Invoke(NextButtonCall, onNextButtonDelegate ??= NextButton, CrownRevealDelay);
             int rank = prefs.GetInt(Constants.RankCounter);
             prefs.SetInt(Constants.RankCounter, rank < LastRank ? rank + 1 : 1);
             if (achievementsSystem.Count > CrownCelebrationIndex) SetShown(achievementsSystem[CrownCelebrationIndex], true);

@@ -18,6 +18,9 @@ namespace Corvane.Blocks;
 /// </remarks>
 public partial class LevelCompletePopup : Popup
 {
+    // Delayed calls made once, not each time they are scheduled.
+    private Action? onShowPanelDelegate;
+
     /// <summary>Seconds of the gift progress bar's animation.</summary>
     public const float GiftProgressAnimDuration = 0.5f;
 
@@ -197,7 +200,7 @@ public partial class LevelCompletePopup : Popup
 
         if (GameManager.Instance is { } manager) manager.MediumVibration();
         else Engine.Haptics.Medium();
-        Invoke(ShowPanelCall, ShowPanel, ShowPanelDelay);
+        Invoke(ShowPanelCall, onShowPanelDelegate ??= ShowPanel, ShowPanelDelay);
     }
 
     private void ShowNextCrownName(int rank)

@@ -47,7 +47,7 @@ public class PackListItem : ClickableListItem
 
         if (locked)
         {
-            if (coinsAmountText is not null) coinsAmountText.text = packInfo.unlockCoinsAmount.ToString(CultureInfo.InvariantCulture);
+            if (coinsAmountText is not null) coinsAmountText.text = TextCache.Join(string.Empty, packInfo.unlockCoinsAmount);
             SetBackground(lockedSprite);
             return;
         }
@@ -55,7 +55,7 @@ public class PackListItem : ClickableListItem
         int completed = manager.GetNumCompletedLevels(packInfo);
         int total = packInfo.levelFiles.Count;
         progressBarContainer?.SetProgress(total == 0 ? 0f : Math.Min(1f, (float)completed / total));
-        if (progressText is not null) progressText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", completed, total);
+        if (progressText is not null) progressText.text = TextCache.Join(string.Empty, completed, " / ", total);
         if (completed >= CrownLevels && crownImage is not null) ShowCrown(crownImage, packInfo);
         SetBackground(simpleSprite);
     }

@@ -52,7 +52,7 @@ public sealed class PurchasePackPopup : Popup
         int watched = Engine.Preferences.GetInt(Constants.TotalWatchAdsKey(packInfo.packIndex));
         if (IsAlive(totalWatchAd))
         {
-            totalWatchAd!.text = watched.ToString(CultureInfo.InvariantCulture) + "/" + packInfo.adsRequiredToUnlock.ToString(CultureInfo.InvariantCulture);
+            totalWatchAd!.text = TextCache.Join(string.Empty, watched, "/", packInfo.adsRequiredToUnlock);
         }
 
         Constants.packIndex = packInfo.packIndex;
@@ -76,8 +76,13 @@ public sealed class PurchasePackPopup : Popup
             return;
         }
 
-        Hide(false, [packInfo]);
+        // The callback reads the pack during the call; one array serves every unlock.
+        var outData = unlockData ??= new object[1];
+        outData[0] = packInfo;
+        Hide(false, outData);
     }
+
+    private object[]? unlockData;
 
     /// <summary>The same as <see cref="Unlock"/>, for a second button.</summary>
     public void UnlockCustom() => Unlock();
@@ -102,6 +107,10 @@ public sealed class PurchasePackPopup : Popup
     }
 
     /// <inheritdoc />
+    private string? message;
+    private string? messageBundle;
+    private string? messagePack;
+
     protected override void OnShowing(object[]? inData)
     {
         if (inData is not [BundleInfo bundle, PackInfo pack, ..])
@@ -115,10 +124,18 @@ public sealed class PurchasePackPopup : Popup
         packInfo = pack;
         if (IsAlive(messageText))
         {
-            messageText!.text = string.Format(CultureInfo.InvariantCulture, "Unlock pack {0} - {1} for:", bundle.bundleName, pack.packName);
+            // Made again only when the names change: the same pack's popup opens without a new string.
+            if (message is null || !string.Equals(messageBundle, bundle.bundleName, StringComparison.Ordinal) || !string.Equals(messagePack, pack.packName, StringComparison.Ordinal))
+            {
+                messageBundle = bundle.bundleName;
+                messagePack = pack.packName;
+                message = string.Format(CultureInfo.InvariantCulture, "Unlock pack {0} - {1} for:", bundle.bundleName, pack.packName);
+            }
+
+            messageText!.text = message;
         }
 
-        if (IsAlive(amountText)) amountText!.text = "x " + pack.unlockCoinsAmount.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(amountText)) amountText!.text = TextCache.Join("x ", pack.unlockCoinsAmount);
         SetData();
     }
 

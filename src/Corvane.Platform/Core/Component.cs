@@ -78,6 +78,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
     public Routine? StartCoroutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Runs <paramref name="call"/> once at the end of this frame, after layout, like a routine waiting for the end
+    /// of the frame but without one: nothing is allocated for a delegate kept by the caller. Skipped when the
+    /// component is destroyed or inactive by then; asked for twice in a frame, it runs once.
+    /// </summary>
+    public void CallAtEndOfFrame(Action call) => Engine.Routines.CallAtEndOfFrame(this, call);
+
     /// <summary>Stops one routine started by this component.</summary>
     public void StopCoroutine(Routine? routine)
     {

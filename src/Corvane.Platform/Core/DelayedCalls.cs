@@ -16,11 +16,14 @@ public sealed class DelayedCalls
 
     internal DelayedCalls(Engine engine) => this.engine = engine;
 
+    // Entries of finished and cancelled calls, for the next ones: a call scheduled again and again allocates nothing.
+    private readonly Stack<Entry> free = new();
+
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Action;
+        public Component Owner = null!;
+        public string Name = string.Empty;
+        public Action Action = null!;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -31,14 +34,14 @@ public sealed class DelayedCalls
     internal void Schedule(Component owner, string name, Action action, float delay, float repeat)
     {
         if (owner.IsDestroyed) return;
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Due = engine.Time.timeAsDouble + Math.Max(0, delay),
-            Repeat = repeat,
-        });
+        var entry = free.Count > 0 ? free.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Action = action;
+        entry.Due = engine.Time.timeAsDouble + Math.Max(0, delay);
+        entry.Repeat = repeat;
+        entry.Cancelled = false;
+        entries.Add(entry);
     }
 
     internal void Cancel(Component owner, string? name)
@@ -79,7 +82,21 @@ public sealed class DelayedCalls
         }
         if (anyRemoved)
         {
-            entries.RemoveAll(static e => e.Cancelled);
+            int kept = 0;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i];
+                if (!e.Cancelled)
+                {
+                    entries[kept++] = e;
+                    continue;
+                }
+
+                e.Owner = null!;
+                e.Action = null!;
+                free.Push(e);
+            }
+            entries.RemoveRange(kept, entries.Count - kept);
             anyRemoved = false;
         }
     }

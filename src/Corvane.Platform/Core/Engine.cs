@@ -231,15 +231,7 @@ public sealed partial class Engine : IDisposable
     public GameObject? Find(string nameOrPath)
     {
         int slash = nameOrPath.IndexOf('/');
-        if (slash < 0)
-        {
-            foreach (var root in RootObjects())
-            {
-                var found = FindIn(root, nameOrPath, static (g, n) => g.name == n);
-                if (found is not null) return found;
-            }
-            return null;
-        }
+        if (slash < 0) return FindInRoots(nameOrPath, static (g, n) => g.name == n);
         var first = nameOrPath[..slash];
         var rest = nameOrPath[(slash + 1)..];
         foreach (var root in RootObjects())
@@ -251,11 +243,22 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The first active object with that tag.</summary>
-    public GameObject? FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag) => FindInRoots(tag, static (g, t) => g.tag == t);
+
+    // The roots walked in the order of RootObjects, by index: a search each frame or each tap allocates nothing.
+    private GameObject? FindInRoots(string key, Func<GameObject, string, bool> match)
     {
-        foreach (var root in RootObjects())
+        var found = FindInRoots(Scenes.ActiveScene.roots, key, match);
+        return found ?? FindInRoots(Scenes.PersistentScene.roots, key, match);
+    }
+
+    private static GameObject? FindInRoots(List<GameObject> roots, string key, Func<GameObject, string, bool> match)
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindIn(root, tag, static (g, t) => g.tag == t);
+            var root = roots[i];
+            if (root.IsDestroyed) continue;
+            var found = FindIn(root, key, match);
             if (found is not null) return found;
         }
         return null;
@@ -276,8 +279,13 @@ public sealed partial class Engine : IDisposable
     /// <summary>The first live component of type T in creation order (on an active object unless asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in Lifecycle.All)
+        // By index: an enumerator over the read-only view would be allocated on every search.
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
             if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) return t;
+        }
         return null;
     }
 

@@ -13,6 +13,10 @@ internal sealed partial class PlatformLog(ILogger logger)
     private static partial void RoutineFailedCore(ILogger logger, string component, string objectName, Exception ex);
     public void RoutineFailed(string component, string objectName, Exception ex) => RoutineFailedCore(logger, component, objectName, ex);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "An end-of-frame call of {Component} on '{ObjectName}' failed")]
+    private static partial void EndOfFrameCallFailedCore(ILogger logger, string component, string objectName, Exception ex);
+    public void EndOfFrameCallFailed(string component, string objectName, Exception ex) => EndOfFrameCallFailedCore(logger, component, objectName, ex);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Routine not started: {Component} on '{ObjectName}' is inactive or destroyed")]
     private static partial void RoutineOnInactiveCore(ILogger logger, string component, string objectName);
     public void RoutineOnInactive(string component, string objectName) => RoutineOnInactiveCore(logger, component, objectName);

@@ -31,6 +31,8 @@ public sealed class RoutineRunner
     private readonly Engine engine;
     private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
+    private List<(Component Owner, Action Call)> endOfFrameCalls = new();
+    private List<(Component Owner, Action Call)> endOfFrameCallsDue = new();
     private bool anyStopped;
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
@@ -51,6 +53,15 @@ public sealed class RoutineRunner
         // Like engines do, the body runs at once up to its first wait.
         Advance(r);
         return r;
+    }
+
+    /// <summary>Runs <paramref name="call"/> once at this frame's end, after layout; asked for twice, it still runs once.</summary>
+    internal void CallAtEndOfFrame(Component owner, Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        for (int i = 0; i < endOfFrameCalls.Count; i++)
+            if (endOfFrameCalls[i].Owner == owner && endOfFrameCalls[i].Call == call) return;
+        endOfFrameCalls.Add((owner, call));
     }
 
     internal void Stop(Routine r)
@@ -119,6 +130,28 @@ public sealed class RoutineRunner
         }
         endOfFrame.Clear();
         Compact();
+        RunEndOfFrameCalls();
+    }
+
+    // Calls asked for while these run wait for the next frame's end, as a routine waiting again would.
+    private void RunEndOfFrameCalls()
+    {
+        if (endOfFrameCalls.Count == 0) return;
+        (endOfFrameCalls, endOfFrameCallsDue) = (endOfFrameCallsDue, endOfFrameCalls);
+        for (int i = 0; i < endOfFrameCallsDue.Count; i++)
+        {
+            var (owner, call) = endOfFrameCallsDue[i];
+            if (owner.IsDestroyed || owner.OwnerOrNull is not { activeInHierarchy: true }) continue;
+            try
+            {
+                call();
+            }
+            catch (Exception ex)
+            {
+                engine.PlatformLogger.EndOfFrameCallFailed(owner.GetType().Name, owner.name, ex);
+            }
+        }
+        endOfFrameCallsDue.Clear();
     }
 
     private static bool IsOwnerAlive(Routine r) => !r.Owner.IsDestroyed && r.Owner.OwnerOrNull is { } go && go.activeInHierarchy;

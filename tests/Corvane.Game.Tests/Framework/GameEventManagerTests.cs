@@ -71,6 +71,29 @@ public class GameEventManagerTests
         Assert.Equal(["second", "first"], calls);
     }
 
+    [Fact]
+    public void A_one_value_event_sent_from_a_handler_of_another_leaves_the_outer_payload_to_the_outer_handlers()
+    {
+        using var game = new GameTestHost();
+        var events = game.Add<GameEventManager>();
+        game.Host.Step();
+        var seen = new List<string>();
+        var bundle = new BundleInfo();
+        events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) =>
+        {
+            events.SendEvent(GameEventManager.PackSelectedEventId, Forest);
+            seen.Add(id + ":" + (ReferenceEquals(data[0], bundle) ? "bundle" : data[0]));
+        });
+        events.RegisterEventHandler(GameEventManager.BundleSelectedEventId, (id, data) => seen.Add(id + ":" + (ReferenceEquals(data[0], bundle) ? "bundle" : data[0])));
+        events.RegisterEventHandler(GameEventManager.PackSelectedEventId, (id, data) => seen.Add(id + ":" + data[0]));
+
+        events.SendEvent(GameEventManager.BundleSelectedEventId, bundle);
+        events.SendEvent(GameEventManager.BundleSelectedEventId, bundle);
+
+        string[] once = ["PackSelected:forest", "BundleSelected:bundle", "BundleSelected:bundle"];
+        Assert.Equal([.. once, .. once], seen);
+    }
+
     public static TheoryData<string, object?[], string> BadPayloads() => new()
     {
         { GameEventManager.PackSelectedEventId, [], "[EventManager] Number of data items does not match number of types the event is expecting, eventId: PackSelected" },

@@ -49,12 +49,12 @@ public sealed class SoundManagerScene : SceneFixture
 
     public static AudioClip Clip(string name, float seconds) => Synth.ToClip(name, Synth.Tone(440, seconds, envelope: Envelope.Pluck, amplitude: 0.5f));
 
-    /// <summary>The manager's live "sound_" children, in order.</summary>
+    /// <summary>The manager's live "sound_" children, in order (those asleep, kept for reuse, do not count).</summary>
     public string[] SoundObjects()
     {
         var names = new List<string>();
         foreach (var child in Manager.transform.Children)
-            if (!child.gameObject.IsDestroyed && child.name.StartsWith("sound_", StringComparison.Ordinal)) names.Add(child.name);
+            if (!child.gameObject.IsDestroyed && child.gameObject.activeSelf && child.name.StartsWith("sound_", StringComparison.Ordinal)) names.Add(child.name);
         return [.. names];
     }
 

@@ -66,12 +66,12 @@ public class SoundManagerTests
 
         scene.Game.Host.StepSeconds(ClipSeconds);
         Assert.Equal(["start-level"], scene.Ids(manager.playingAudioSources));
-        Assert.True(now.gameObject.IsDestroyed);
+        Assert.False(now.gameObject.activeSelf);
         Assert.True(later.isPlaying, "waiting for its delay counts as playing");
 
         scene.Game.Host.StepSeconds(0.5f + ClipSeconds);
         Assert.Empty(manager.playingAudioSources);
-        Assert.True(later.gameObject.IsDestroyed);
+        Assert.False(later.gameObject.activeSelf);
         Assert.Equal(["sound_ambience", "sound_theme"], scene.SoundObjects());
     }
 
@@ -110,12 +110,13 @@ public class SoundManagerTests
         manager.Play("theme", true, 0);
         Assert.Equal(["ambience"], scene.Ids(manager.loopingAudioSources));
         scene.Game.Host.Step();
-        Assert.True(first.gameObject.IsDestroyed);
+        Assert.False(first.gameObject.activeSelf);
         Assert.Equal(["sound_ambience"], scene.SoundObjects());
 
         manager.SetSoundTypeOnOff(SoundType.Music, true);
+        // The stopped copy's object may come back, but as a fresh start: playing again from the beginning.
         var second = manager.loopingAudioSources.Single(p => p.soundInfo.id == "theme").audioSource;
-        Assert.NotSame(first, second);
+        Assert.True(second.gameObject.activeSelf);
         Assert.True(second.isPlaying);
         Assert.Equal(0f, second.time);
         Assert.Equal(["ambience", "theme"], scene.Ids(manager.loopingAudioSources));
@@ -155,7 +156,7 @@ public class SoundManagerTests
         Assert.Equal(["ambience", "theme"], scene.Ids(manager.loopingAudioSources));
         Assert.All(copies, s => Assert.False(s.isPlaying));
         scene.Game.Host.Step();
-        Assert.All(copies, s => Assert.True(s.gameObject.IsDestroyed));
+        Assert.All(copies, s => Assert.False(s.gameObject.activeSelf));
 
         manager.Stop(SoundType.Music);
         Assert.Equal(["ambience"], scene.Ids(manager.loopingAudioSources));

@@ -18,7 +18,8 @@ public sealed class UIAnimationTests : IDisposable
 
     private RectTransform Rect(string name = "target") => GameObject.CreateUI(name, null).rectTransform!;
 
-    private static int AnimationCount(GameObject go) => go.GetComponents<UIAnimation>().Count;
+    // Finished animations stay on the object, given back for reuse; they count as gone.
+    private static int AnimationCount(GameObject go) => go.GetComponents<UIAnimation>().Count(a => !a.isDestroyed);
 
     public static TheoryData<UIAnimation.Style, float> HalfwayValues => new()
     {
@@ -127,7 +128,7 @@ public sealed class UIAnimationTests : IDisposable
     }
 
     [Fact]
-    public void After_a_run_finished_the_next_factory_call_gets_a_fresh_component_with_default_settings()
+    public void After_a_run_finished_the_next_factory_call_gets_a_fresh_animation_with_default_settings()
     {
         var rt = Rect();
         var first = UIAnimation.PositionX(rt, 10f, 0.125f);
@@ -135,16 +136,26 @@ public sealed class UIAnimationTests : IDisposable
         first.startDelay = 0f;
         first.Play();
         UIAnimation? fromCallback = null;
-        first.OnAnimationFinished += go => fromCallback = UIAnimation.PositionX(go.rectTransform!, 20f, 0.125f);
+        int firstCallbacks = 0;
+        first.OnAnimationFinished += go =>
+        {
+            firstCallbacks++;
+            fromCallback = UIAnimation.PositionX(go.rectTransform!, 20f, 0.125f);
+        };
 
         game.Host.Step();
 
         Assert.NotNull(fromCallback);
-        Assert.NotSame(first, fromCallback);
         Assert.Equal(UIAnimation.Style.Linear, fromCallback!.style);
         game.Host.Step();
         Assert.Same(fromCallback, UIAnimation.GetAnimation(rt.gameObject, UIAnimation.Type.PositionX));
         Assert.Equal(1, AnimationCount(rt.gameObject));
+
+        // The first run's callback went with it: the new run finishing raises only its own.
+        fromCallback.Play();
+        game.Host.Step();
+        Assert.Equal(20f, rt.anchoredPosition.X);
+        Assert.Equal(1, firstCallbacks);
     }
 
     [Theory]
@@ -274,7 +285,7 @@ public sealed class UIAnimationTests : IDisposable
         game.Host.Step(4);
         Assert.Equal(new Color(1, 0, 0, 1), text.color);
         game.Host.Step();
-        Assert.Empty(text.gameObject.GetComponents<UIAnimation>());
+        Assert.Equal(0, AnimationCount(text.gameObject));
     }
 
     [Fact]

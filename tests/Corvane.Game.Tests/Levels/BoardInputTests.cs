@@ -195,7 +195,16 @@ public sealed class BoardInputTests : IDisposable
 
         Host.PointerUp(back);
         Assert.Null(Board.activeShapeObjectPlacement);
-        Assert.True(preview.tiles.Count == 0 && preview.tileContainer is null);
+        Assert.False(preview.tileContainer.gameObject.activeSelf);
+        Assert.DoesNotContain(Host.DrawList.Commands.ToArray(), c => c.Source == preview.tiles[0].gameObject);
+        Assert.Equal(BoardFixture.SolutionOf(piece), fixture.CoveredBy(piece));
+
+        // Picked up again from its cell, the piece's preview comes back on the cell it would land on.
+        fixture.DragAnchorTo(fixture.CellCentre(piece.shape.Anchor), piece.shape.Anchor);
+        Assert.Same(preview, Board.activeShapeObjectPlacement);
+        Assert.True(preview.tileContainer.gameObject.activeInHierarchy);
+        Assert.True(Vector2.Distance(fixture.CellCentre(piece.shape.Anchor), BoardFixture.AnchorCentre(preview)) < 0.05f);
+        Host.PointerUp(PointerPosition);
         Assert.Equal(BoardFixture.SolutionOf(piece), fixture.CoveredBy(piece));
     }
 

@@ -28,30 +28,20 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
 {
     private static readonly HashSet<string> KnownToAllocate =
     [
-        "home -> bundles",
-        "bundles: page through the grid kinds",
-        "pack unlock popup",
-        "not-enough-coins popup",
-        "bundles -> level list",
+        // Setting a board up makes the level's model anew (its cells, the grid tiles over them, the pieces'
+        // instances and the record of the level kept for saving): about 2.5–3.5 KB per board. Containers, tray
+        // slots, previews and tiles are reused already; the rest would need the model kept per level.
         "level list -> board (squares)",
-        "board (squares): drag a piece",
-        "crown overview",
-        "board solved -> result popup with multiplier bar",
-        "result popup -> level list",
-        "level list -> bundles -> home",
         "home -> board (triangles)",
-        "board (triangles): drag a piece",
-        "board (triangles) -> home",
         "home -> board (hexagons)",
-        "board (hexagons): drag a piece",
-        "board (hexagons) -> home",
+        // The first pass after a win shows new crown progress ("Get After 29 Levels", ...): new texts once.
+        "crown overview",
+        // A win: the placed pieces' anchor cells, the result's analytics, and the headless host's haptics
+        // recorder, which keeps every impact for the tests that read them (about 1.1–2 KB per win).
+        "board solved -> result popup with multiplier bar",
+        // The daily puzzle's countdown is a text that changes every second: a new string per change.
         "daily rewards",
         "fortune wheel",
-        "store",
-        "no-video dialog",
-        "missions",
-        "settings",
-        "rating dialog",
     ];
 
     private readonly WarmWalk warm;

@@ -86,9 +86,19 @@ public sealed class RewardBarTests : IDisposable
 
         scene.Host.Click(scene.Named("no_video_dialog/container/close"));
         scene.Host.Step();
-        Assert.True(notice.IsDestroyed);
+        Assert.False(notice.activeSelf);
+        Assert.Null(game.Engine.FindWithTag(PluginCallBacksManager.NoAdsAlertTag));
         Assert.True(Knob.isPlaying);
         Assert.True(Bar.adButton!.interactable);
+
+        // Asked again, the same notice comes back up, and closes again.
+        scene.Host.Click(scene.Named("reward_bar/watch_ad_button"));
+        scene.Host.Step();
+        Assert.Same(notice, game.Engine.FindWithTag(PluginCallBacksManager.NoAdsAlertTag));
+        scene.Host.Click(scene.Named("no_video_dialog/container/close"));
+        scene.Host.Step();
+        Assert.Null(game.Engine.FindWithTag(PluginCallBacksManager.NoAdsAlertTag));
+        Assert.True(Knob.isPlaying);
     }
 
     [Theory]

@@ -96,7 +96,8 @@ public sealed class PieceFlyOffTests : IDisposable
         Assert.All(tilePool.poolObjects, o => Assert.True(
             o.isInPool ? o.transform.Parent == tilePool.parent : inUse.Contains(o.gameObject), o.name + " is neither parked nor in a piece"));
         Assert.Equal(sizesAtStart[1..], PoolSizes()[1..]);
-        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        // A flown piece's container is asleep or drawn in a new piece, set back as a new one.
+        Assert.All(pieces, p => Assert.True(!p.gameObject.activeInHierarchy || Pieces().Contains(p)));
         Assert.Equal(0, game.Engine.Physics2D.bodyCount - Pieces().Count);
         Assert.All(Pieces(), p =>
         {
