@@ -67,6 +67,7 @@ public static class BoardTemplates
     {
         ArgumentNullException.ThrowIfNull(parent);
         StandardSprites.Register(parent.gameObject.Engine.Canvases.Sprites);
+        PieceArt.Register(parent.gameObject.Engine.Canvases.Sprites);
         var sprites = new Sprites(parent.gameObject.Engine.Canvases.Sprites);
 
         RectTransform root = UIFactory.Stretched(parent, name);
