@@ -134,6 +134,7 @@ public static partial class GameScene
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites, promotions) });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
+        popups.popupInfos.Add(new PopupInfo { popupId = StatsPanelLayout.PopupId, popup = StatsPanelLayout.Build(root, sprites) });
         // Paid coins fly from where they were won to the top bar's counter, over the popups too.
         CoinFlightsLayout.Build(root, sprites, refs.coinsIcon);
 
