@@ -50,9 +50,9 @@ public static class PieceArt
         switch (index % PatternCount)
         {
             case 0:
-                return Shape.Circle(cx, cy, 15 * s);
+                return Shape.Circle(cx, cy, 10 * s);
             case 1:
-                return Shape.RoundedRect(cx - 14 * s, cy - 14 * s, 28 * s, 28 * s, 3 * s);
+                return Shape.RoundedRect(cx - 16 * s, cy - 16 * s, 32 * s, 32 * s, 2 * s);
             case 2:
                 p = p[..3];
                 p[0] = new Vector2(cx, cy - 18 * s);
