@@ -19,7 +19,7 @@ public static class PieceArt
     /// <summary>The undo arrow, pointing left.</summary>
     public const string IconUndo = "icon_undo";
 
-    private const int GlyphSize = 64;
+    private const int GlyphSize = 40;
     private static readonly Color Rim = new(0.08f, 0.1f, 0.2f, 0.7f);
 
     /// <summary>The names of the glyphs, by colour index.</summary>
@@ -38,13 +38,13 @@ public static class PieceArt
             Add(catalog, new Sprite(Patterns[i], GlyphSize, GlyphSize) { Painter = c => PaintPattern(c, index) });
         }
 
-        Add(catalog, new Sprite(IconUndo, 128, 128) { Painter = PaintUndo });
+        Add(catalog, new Sprite(IconUndo, 64, 64) { Painter = PaintUndo });
     }
 
     /// <summary>The glyph's outline on a canvas of any size (its design grid is 64 px).</summary>
     public static Shape PatternShape(int index, float width, float height)
     {
-        float s = MathF.Min(width, height) / GlyphSize;
+        float s = MathF.Min(width, height) / 64f;
         float cx = width / 2, cy = height / 2;
         Span<Vector2> p = stackalloc Vector2[4];
         switch (index % PatternCount)
@@ -87,7 +87,7 @@ public static class PieceArt
     private static void PaintPattern(PixelCanvas c, int index)
     {
         Shape glyph = PatternShape(index, c.Width, c.Height);
-        c.Fill(glyph.Grow(3f), Rim);
+        c.Fill(glyph.Grow(3f * c.Width / 64f), Rim);
         c.Fill(glyph, Color.white);
     }
 

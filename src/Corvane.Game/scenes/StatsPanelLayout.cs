@@ -18,14 +18,14 @@ public static class StatsPanelLayout
     /// <summary>The bar-chart icon of the home screen's button.</summary>
     public const string IconStats = "icon_stats";
 
-    private const float ChartWidth = 820f, ChartBase = 1330f, ChartHeight = 250f;
-    private static readonly Vector2 CardSize = new(940, 1640);
+    private const float ChartWidth = 820f, ChartBase = 1440f, ChartHeight = 240f;
+    private static readonly Vector2 CardSize = new(940, 1720);
 
     /// <summary>Adds the button's icon to the catalogue where it is missing.</summary>
     public static void Register(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        if (catalog.Get(IconStats) is null) catalog.Add(new Sprite(IconStats, 128, 128) { Painter = PaintIcon });
+        if (catalog.Get(IconStats) is null) catalog.Add(new Sprite(IconStats, 64, 64) { Painter = PaintIcon });
     }
 
     /// <summary>Builds the popup under <paramref name="canvasRoot"/>, hidden.</summary>
@@ -57,8 +57,8 @@ public static class StatsPanelLayout
 
         popup.bundles = bundles;
 
-        SceneLayout.Top(SceneLayout.Label(card, "chart_title", "LEVELS SOLVED, LAST 30 DAYS", 34, Theme.CardMuted, Vector2.Zero, new Vector2(820, 50), FontStyle.Bold), 1080 - 20);
-        popup.chartScale = SceneLayout.Top(SceneLayout.Label(card, "chart_scale", string.Empty, 30, Theme.CardTextSoft, Vector2.Zero, new Vector2(820, 44)), 1110);
+        SceneLayout.Top(SceneLayout.Label(card, "chart_title", "LEVELS SOLVED, LAST 30 DAYS", 34, Theme.CardMuted, Vector2.Zero, new Vector2(820, 50), FontStyle.Bold), 1120);
+        popup.chartScale = SceneLayout.Top(SceneLayout.Label(card, "chart_scale", string.Empty, 30, Theme.CardTextSoft, Vector2.Zero, new Vector2(820, 44)), 1162);
         var axis = UIFactory.Image(card, "chart_axis", sprites.White, Theme.CardTrackDeep, Vector2.Zero, new Vector2(ChartWidth + 20, 4));
         SceneLayout.Top(axis, ChartBase + 2).raycastTarget = false;
         var bars = new Image?[PlayerStats.ChartDays];
@@ -81,7 +81,7 @@ public static class StatsPanelLayout
         SceneLayout.Top(SceneLayout.Label(card, "chart_from", "30 days ago", 28, Theme.CardMuted, Vector2.Zero, new Vector2(300, 40), FontStyle.Normal, TextAnchor.MiddleLeft), ChartBase + 34, -ChartWidth / 2 + 150);
         SceneLayout.Top(SceneLayout.Label(card, "chart_to", "today", 28, Theme.CardMuted, Vector2.Zero, new Vector2(300, 40), FontStyle.Normal, TextAnchor.MiddleRight), ChartBase + 34, ChartWidth / 2 - 150);
 
-        Theme.Button(card, "stats_done_button", sprites, "DONE", Theme.Go, 1520, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
+        Theme.Button(card, "stats_done_button", sprites, "DONE", Theme.Go, 1600, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
         SceneLayout.CloseCross(card, sprites, Theme.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;
