@@ -12,25 +12,15 @@ public sealed class BoardPatternsTests : IDisposable
 
     private GameArea Board => fixture.Board;
 
-    public static TheoryData<string> BoardKinds() => ["square", "triangle", "hexagon vertical", "hexagon horizontal"];
-
-    private static LevelData ShippedOfKind(string kind) => kind switch
-    {
-        "square" => BoardFixture.ShippedLevel("SQUARES", 1, 0),
-        "triangle" => BoardFixture.ShippedLevel("TRIANGLES", 1, 0),
-        "hexagon vertical" => BoardFixture.ShippedHexagonLevel(vertical: true),
-        _ => BoardFixture.ShippedHexagonLevel(vertical: false),
-    };
-
     /// <summary>The glyph each drawn cell shows, or null where it shows none.</summary>
     private static List<string?> Glyphs(GameArea.ShapeObject shape) =>
         [.. shape.tiles.Select(t => t.pattern is { gameObject.activeSelf: true } glyph ? glyph.sprite?.name : null)];
 
     [Theory]
-    [MemberData(nameof(BoardKinds))]
+    [MemberData(nameof(BoardFixture.BoardKinds), MemberType = typeof(BoardFixture))]
     public void With_patterns_on_every_cell_of_pieces_ghosts_and_the_preview_shows_the_glyph_of_its_colour(string kind)
     {
-        LevelData level = ShippedOfKind(kind);
+        LevelData level = BoardFixture.ShippedOfKind(kind);
         fixture.Setup(level);
         Assert.All(Board.shapeObjects, p => Assert.All(Glyphs(p), Assert.Null));
 
@@ -57,13 +47,13 @@ public sealed class BoardPatternsTests : IDisposable
     {
         fixture.Host.Engine.Preferences.SetInt(Constants.PiecePatterns, 1);
         Board.ReadPatternsSwitch();
-        fixture.Setup(ShippedOfKind("square"));
+        fixture.Setup(BoardFixture.ShippedOfKind("square"));
         Assert.All(Board.shapeObjects, p => Assert.All(Glyphs(p), Assert.NotNull));
 
         // Switched off between levels: the tiles go back to their pool with their glyphs on, and the next
         // level, drawn from the pool, must not show them.
         Board.showPatterns = false;
-        fixture.Setup(ShippedOfKind("square"));
+        fixture.Setup(BoardFixture.ShippedOfKind("square"));
         Assert.All(Board.shapeObjects, p => Assert.All(Glyphs(p), Assert.Null));
 
         fixture.Host.Engine.Preferences.SetInt(Constants.PiecePatterns, 2);

@@ -16,16 +16,6 @@ public sealed class BoardUndoTests : IDisposable
 
     private static readonly Vector2 BelowTheBoard = new(540, 20);
 
-    public static TheoryData<string> BoardKinds() => ["square", "triangle", "hexagon vertical", "hexagon horizontal"];
-
-    private static LevelData ShippedOfKind(string kind) => kind switch
-    {
-        "square" => BoardFixture.ShippedLevel("SQUARES", 1, 0),
-        "triangle" => BoardFixture.ShippedLevel("TRIANGLES", 1, 0),
-        "hexagon vertical" => BoardFixture.ShippedHexagonLevel(vertical: true),
-        _ => BoardFixture.ShippedHexagonLevel(vertical: false),
-    };
-
     /// <summary>
     /// Everything undo must put back: per piece, whether it is on the grid, the cells the drawing marks, the
     /// model's anchor cell, where its drawing hangs, and the controller's record.
@@ -54,10 +44,10 @@ public sealed class BoardUndoTests : IDisposable
         Board.Model!.Cells.Select(c => c.Pos).FirstOrDefault(c => !c.Equals(piece.shape.Anchor) && Board.Model.CanPlace(piece.shape.index, c));
 
     [Theory]
-    [MemberData(nameof(BoardKinds))]
+    [MemberData(nameof(BoardFixture.BoardKinds), MemberType = typeof(BoardFixture))]
     public void UndoAndRedoOverPlacingsMovesLiftsAndAResetRestoreEveryBoardExactly(string kind)
     {
-        LevelData level = ShippedOfKind(kind);
+        LevelData level = BoardFixture.ShippedOfKind(kind);
         LevelSaveData record = fixture.Setup(level);
         GameArea.ShapeObject a = fixture.Piece(0), b = fixture.Piece(1), c = fixture.Piece(2);
         var boards = new List<string> { Snapshot(record) };
@@ -113,7 +103,7 @@ public sealed class BoardUndoTests : IDisposable
     [Fact]
     public void AHintShownAfterAPlacingStaysWhenThePlacingIsUndone()
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("square"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("square"));
         fixture.Drop(fixture.Piece(0), fixture.Piece(0).shape.Anchor);
         record.hintsPlaced.Add(1);
         Board.DisplayHint(1);
@@ -133,7 +123,7 @@ public sealed class BoardUndoTests : IDisposable
     [Fact]
     public void ANewStepDropsTheRedoneStepsAndADropBackToTheSameSlotIsNoStep()
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("square"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("square"));
         GameArea.ShapeObject a = fixture.Piece(0), b = fixture.Piece(1);
         fixture.Drop(a, a.shape.Anchor);
         Assert.True(Board.Undo());
@@ -153,7 +143,7 @@ public sealed class BoardUndoTests : IDisposable
     [Fact]
     public void AVisitStartsWithNothingToUndoAndASolvedLevelHasNothingLeftToUndo()
     {
-        LevelData level = ShippedOfKind("square");
+        LevelData level = BoardFixture.ShippedOfKind("square");
         fixture.Setup(level);
         fixture.Drop(fixture.Piece(0), fixture.Piece(0).shape.Anchor);
         Assert.True(Board.CanUndo);

@@ -101,7 +101,7 @@ public sealed class PlayerStatsTests
     private static void RoundTrip(string folder)
     {
         PlayerStats first;
-        using (var game = StartGame(folder))
+        using (var game = GameSceneRun.Start(folder))
         {
             var player = new GameScenePlayer(game.Host);
             player.Tap("skip_button");
@@ -118,7 +118,7 @@ public sealed class PlayerStatsTests
             Assert.Contains("\"stats\":", Utilities.EncryptDecrypt(File.ReadAllText(game.SaveFile), SaveManager.key));
         }
 
-        using var second = StartGame(folder);
+        using var second = GameSceneRun.Start(folder);
         PlayerStats stats = GameManager.Instance!.Stats;
         Assert.Equal(Utilities.ConvertToJsonString(first.Save()), Utilities.ConvertToJsonString(stats.Save()));
 
@@ -141,7 +141,7 @@ public sealed class PlayerStatsTests
             string save = "{\"game\":{\"unlocked_packs\":[],\"last_completed\":[{\"pack_id\":\"squares_1\",\"last_completed_level\":4}],"
                 + "\"level_save_datas\":[],\"num_levels_till_ad\":3,\"last_ad_timestamp\":0},\"currency_manager\":{\"amounts\":{\"coins\":77}}}";
             File.WriteAllText(Path.Combine(folder, "save.txt"), Utilities.EncryptDecrypt(save, SaveManager.key));
-            using var game = StartGame(folder);
+            using var game = GameSceneRun.Start(folder);
 
             GameManager manager = GameManager.Instance!;
             Assert.Equal(4, manager.packLastCompletedLevel["squares_1"]);
@@ -158,7 +158,7 @@ public sealed class PlayerStatsTests
     [Fact]
     public void A_reward_day_counts_from_its_puzzle_being_given_and_solving_that_puzzle_extends_the_streak()
     {
-        using var game = StartGame(null, dailyRewardDue: true);
+        using var game = GameSceneRun.Start(null, dailyRewardDue: true);
         GameManager manager = GameManager.Instance!;
         PlayerStats.RewardDay given = Assert.Single(manager.Stats.rewardDays);
         Assert.False(given.Solved);
@@ -178,14 +178,4 @@ public sealed class PlayerStatsTests
     }
 
     private static string NewFolder() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvane-stats-" + Guid.NewGuid().ToString("N"))).FullName;
-
-    private static GameTestHost StartGame(string? folder, bool dailyRewardDue = false)
-    {
-        var game = new GameTestHost(folder, dailyRewardDue);
-        game.Host.FrameSeconds = 1f / 30f;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
-        return game;
-    }
 }

@@ -13,11 +13,7 @@ public sealed class GameSceneUndoTests : IDisposable
 
     public GameSceneUndoTests()
     {
-        game = new GameTestHost(null);
-        game.Host.FrameSeconds = 1f / 30f;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
+        game = GameSceneRun.Start();
         player = new GameScenePlayer(game.Host);
         player.Tap("skip_button");
         player.OpenLevel(0, 1);

@@ -7,23 +7,13 @@ namespace Corvane.Game.Tests.Scenes;
 /// <summary>The settings' "Patterns on pieces" switch in the game scene: it reaches the board at once.</summary>
 public sealed class PatternsSwitchTests
 {
-    private static GameTestHost Start()
-    {
-        var game = new GameTestHost();
-        game.Host.FrameSeconds = 1f / 30f;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
-        return game;
-    }
-
     private static bool GlyphsShown(GameScenePlayer player) =>
         player.Board.shapeObjects.SelectMany(p => p.tiles).All(t => t.pattern!.gameObject.activeSelf);
 
     [Fact]
     public void Switched_on_in_the_settings_the_board_shows_the_glyphs_at_once_and_off_hides_them()
     {
-        using var game = Start();
+        using var game = GameSceneRun.Start();
         var player = new GameScenePlayer(game.Host);
         player.Tap("skip_button");
         player.OpenLevel(0, 1);
