@@ -15,11 +15,13 @@ public partial class GameArea
     // The level the history belongs to, so that a set-up of another level starts afresh.
     private LevelData? historyLevel;
 
-    /// <summary>True when a step can be undone now.</summary>
-    public bool CanUndo => activeLevelData is not null && History.CanUndo;
+    /// <summary>True when a step can be undone now: not once the board is full, whose result is on its way.</summary>
+    public bool CanUndo => IsOpenForSteps && History.CanUndo;
 
     /// <summary>True when a step can be redone now.</summary>
-    public bool CanRedo => activeLevelData is not null && History.CanRedo;
+    public bool CanRedo => IsOpenForSteps && History.CanRedo;
+
+    private bool IsOpenForSteps => activeLevelData is not null && model is { IsComplete: false };
 
     /// <summary>Records the step about to be reported for a drop: the piece's way from where it was picked up.</summary>
     private void RecordDrop(ShapeObject piece, CellPos? from, CellPos? to) =>

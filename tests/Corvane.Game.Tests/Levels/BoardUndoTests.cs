@@ -151,10 +151,13 @@ public sealed class BoardUndoTests : IDisposable
         fixture.Setup(BoardFixture.ShippedLevel("SQUARES", 1, 1));
         Assert.False(Board.CanUndo);
 
-        fixture.Setup(level);
-        fixture.Drop(fixture.Piece(0), fixture.Piece(0).shape.Anchor);
-        Board.OnActiveLevelCompleted();
-        Assert.False(Board.CanUndo);
+        LevelSaveData record = fixture.Setup(level);
+        foreach (GameArea.ShapeObject piece in Board.shapeObjects) fixture.Drop(piece, piece.shape.Anchor);
+        // The last drop filled the board; its result is on its way, and the pieces stay.
         Assert.False(Board.Undo());
+        Assert.All(record.placedCellPositions, Assert.NotNull);
+
+        Board.OnActiveLevelCompleted();
+        Assert.False(Board.History.CanUndo);
     }
 }
