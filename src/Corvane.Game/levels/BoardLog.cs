@@ -35,4 +35,8 @@ internal static partial class BoardLog
     [LoggerMessage(EventId = 1408, Level = LogLevel.Warning,
         Message = "[GameArea] shapeColors is empty; shapes are drawn white.")]
     public static partial void NoShapeColors(ILogger logger);
+
+    [LoggerMessage(EventId = 1409, Level = LogLevel.Warning,
+        Message = "[GameArea] {Step} | Shape {ShapeIndex} cannot lie on {Cell} any more; it goes to the tray and the history of this visit is dropped.")]
+    public static partial void HistoryStepDoesNotFit(ILogger logger, string step, int shapeIndex, string cell);
 }

@@ -124,11 +124,13 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
 
         if (TryPlaceActiveShapeOnGrid(out CellPos? cellPos))
         {
+            RecordDrop(piece, liftedFromCell, cellPos);
             ShapeDropped?.Invoke(piece.shape, cellPos);
         }
         else
         {
             MoveToShapeMarker(piece);
+            RecordDrop(piece, liftedFromCell, null);
             ShapeDropped?.Invoke(piece.shape, null);
         }
 

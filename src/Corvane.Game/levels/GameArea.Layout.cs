@@ -101,6 +101,7 @@ public partial class GameArea
         gridPlacedHintsContainer = Layer("placed_hints_container");
 
         SoundRequested += PlayOnSoundManager;
+        ReadPatternsSwitch();
 
         isInitialized = true;
     }

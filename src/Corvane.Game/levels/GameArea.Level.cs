@@ -28,6 +28,7 @@ public partial class GameArea
         }
 
         activeLevelData = levelData;
+        BeginHistory(levelData);
         SizeAndPositionContainers();
         Clear();
         CreateGrid();

@@ -226,5 +226,6 @@ public partial class GameArea
     {
         activeLevelData = null;
         if (isInitialized && isPointerActive) EndDrag();
+        History.Clear();
     }
 }

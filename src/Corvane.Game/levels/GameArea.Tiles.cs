@@ -225,6 +225,7 @@ public partial class GameArea
         rt.anchoredPosition = position;
         rt.localScale = Vector3.One;
         if (tile.tileBkg is { } background) background.color = color;
+        ShowPattern(tile, shapeObject.shape.index);
         shapeObject.tiles.Add(tile);
     }
 

@@ -75,6 +75,7 @@ public partial class GameManager
         // The record stays among the saved ones while the level is played, so a level left unfinished (back,
         // Esc, quitting) comes back with its pieces and the hints paid for; only completing it drops it.
         ActiveLevelSaveData = GetLevelSaveData(levelData);
+        BeginStatsVisit();
         LevelSettingUp?.Invoke(levelData, ActiveLevelSaveData);
         GameEventManager.Instance?.SendEvent(GameEventManager.LevelStartedEventId);
         ScreenManager.Instance?.Show(gameScreenId);
@@ -117,7 +118,7 @@ public partial class GameManager
 
         // A record with every piece down was solved before the result could follow (the game was closed in
         // the celebration's moment): the board shows it solved, and the result follows as after the last drop.
-        if (ActiveLevelData.Shapes.Count > 0 && CheckActiveLevelCompleted()) Celebrate();
+        if (ActiveLevelData.Shapes.Count > 0 && CheckActiveLevelCompleted()) Celebrate(atStart: true);
     }
 
     /// <summary>Starts the active level again, as found in its pack's level list.</summary>
@@ -216,7 +217,7 @@ public partial class GameManager
         // Lifting a piece and dropping it again while the result is on its way must not complete the level
         // twice (two tutorial steps, two daily rewards).
         if (IsInvoking(activeLevelCompleteCall)) return;
-        Celebrate();
+        Celebrate(atStart: false);
     }
 
     /// <summary>True when every shape of the active level lies on the board (a level without shapes counts as complete).</summary>
@@ -253,10 +254,13 @@ public partial class GameManager
         }
         else if (Constants.dailyPuzzle)
         {
+            RecordSolveStats(ActiveLevelData);
+            RecordDailyPuzzleStats();
             CompleteDailyPuzzle();
         }
         else
         {
+            RecordSolveStats(ActiveLevelData);
             CompleteLevel(ActivePackInfo, ActiveLevelData);
         }
     }
@@ -339,8 +343,9 @@ public partial class GameManager
     private Action? hideTutorialPanel;
     private Action? activeLevelComplete;
 
-    private void Celebrate()
+    private void Celebrate(bool atStart)
     {
+        MarkSolveTime(atStart);
         if (Constants.isTutorialPlaying == "NO")
         {
             SetActive(startingImage, false);

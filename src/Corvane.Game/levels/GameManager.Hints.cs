@@ -28,6 +28,7 @@ public partial class GameManager
 
         shapeIndex = hintCandidates[Engine.Random.Range(0, hintCandidates.Count)];
         ActiveLevelSaveData.hintsPlaced.Add(shapeIndex);
+        Stats.hintsUsed++;
         return true;
     }
 
@@ -54,6 +55,7 @@ public partial class GameManager
         }
 
         ActiveLevelSaveData.hintsPlaced.Add(hintCandidates[Engine.Random.Range(0, hintCandidates.Count)]);
+        Stats.hintsUsed++;
         prefs.SetInt(Constants.TotalCoins, coins - hintCoinPrice);
     }
 

@@ -222,6 +222,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         // A second controller saving under the same id would make every write of the save file fail.
         if (IsInstance) SaveManager.Instance?.Register(this);
         LoadSave();
+        CreateStats();
         ShowFirstRunTutorialPrompt();
         SpinWheelButtonSetting();
     }

@@ -3,10 +3,10 @@ using Corvane.Platform;
 namespace Corvane.Blocks;
 
 /// <summary>
-/// The screen "game": the board, the hint and reset buttons, the panel offering more hints, and a pointer
-/// that draws an idle player's eye to the hint button.
+/// The screen "game": the board, the hint, reset, undo and redo buttons, the panel offering more hints, and
+/// a pointer that draws an idle player's eye to the hint button.
 /// </summary>
-public class GameScreen : Screen
+public partial class GameScreen : Screen
 {
     /// <summary>Seconds of idling, once a shape was put on the board, before the hint pointer shows.</summary>
     public const float IdleHintSeconds = 20f;
@@ -57,6 +57,8 @@ public class GameScreen : Screen
     {
         ArgumentNullException.ThrowIfNull(levelData);
         ArgumentNullException.ThrowIfNull(record);
+        // A visit of a level starts with nothing to undo; the reset button's set-up keeps the history.
+        gameArea?.History.Clear();
         gameArea?.SetupLevel(levelData, record);
     }
 
@@ -70,6 +72,7 @@ public class GameScreen : Screen
     /// <summary>The reset button: every piece goes back to the tray; hints already shown stay.</summary>
     public void OnResetClicked()
     {
+        gameArea?.RecordReset();
         GameManager.Instance?.ResetActiveLevel();
         SetupGameArea();
     }
@@ -96,6 +99,8 @@ public class GameScreen : Screen
     /// <inheritdoc />
     protected override void Update()
     {
+        UpdateUndo();
+
         // The countdown runs only while a shape has been put on the board since the last reset, and resumes
         // where it stopped.
         if (!Constants.startTimer || Constants.selectedLevelNumber <= 1 || Engine.Preferences.GetInt(Constants.TotalHints) <= 0) return;

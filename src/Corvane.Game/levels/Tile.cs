@@ -10,6 +10,9 @@ public sealed class Tile : Component
     /// <summary>The image whose colour is the shape's colour.</summary>
     public Image? tileBkg;
 
+    /// <summary>The glyph of the shape's colour, over <see cref="tileBkg"/>; shown while patterns are on.</summary>
+    public Image? pattern;
+
     /// <summary>The cell's rectangle.</summary>
     public RectTransform? RectT => transform as RectTransform;
 

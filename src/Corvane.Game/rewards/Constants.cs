@@ -44,6 +44,9 @@ public sealed class Constants : Component
     /// <summary>Seeded only (int, first value 0).</summary>
     public const string MusicManager = "MusicManager";
 
+    /// <summary>The settings' "Patterns on pieces" switch (int, on when 1; absent is off).</summary>
+    public const string PiecePatterns = "PiecePatterns";
+
     /// <summary>Seeded only (int, first value 0).</summary>
     public const string TotalStars = "TotalStars";
 

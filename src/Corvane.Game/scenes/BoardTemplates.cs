@@ -29,25 +29,31 @@ public static class BoardTemplates
     /// <summary>A hint pulses between these opacities, one leg in <see cref="HintAnimDuration"/> seconds.</summary>
     public const float HintMinAlpha = 0.3f, HintMaxAlpha = 0.8f, HintAnimDuration = 0.8f;
 
+    /// <summary>A piece glyph's size as a share of a square's or hexagon's side, and of a triangle's height.</summary>
+    public const float SquareGlyph = 0.5f, TriangleGlyph = 0.42f;
+
     /// <summary>Space between the tray's slots and around them.</summary>
     public static readonly Vector2 TraySpacing = new(24, 24);
 
     /// <summary>Padding inside the tray, on every side.</summary>
     public const int TrayPadding = 12;
 
-    /// <summary>The shapes' colours, bright and far apart in hue, used in turn.</summary>
+    /// <summary>
+    /// The shapes' colours, bright and far apart in hue, used in turn; each pair stays apart for the common
+    /// colour-vision deficiencies too, and each has the glyph of the same index in <see cref="PieceArt.Patterns"/>.
+    /// </summary>
     public static readonly Color[] ShapeColors =
     {
         Theme.Coral,
         Theme.Amber,
         Theme.Mint,
         Theme.Sky,
-        Theme.Violet,
+        Theme.PieceViolet,
         Theme.Pink,
         Theme.Orange,
         Theme.Lime,
         Theme.Royal,
-        Theme.Teal,
+        Theme.PieceTeal,
     };
 
     /// <summary>Tint of the open cells: nearly white, so that every shape colour stands out on them.</summary>
@@ -67,6 +73,7 @@ public static class BoardTemplates
     {
         ArgumentNullException.ThrowIfNull(parent);
         StandardSprites.Register(parent.gameObject.Engine.Canvases.Sprites);
+        PieceArt.Register(parent.gameObject.Engine.Canvases.Sprites);
         var sprites = new Sprites(parent.gameObject.Engine.Canvases.Sprites);
 
         RectTransform root = UIFactory.Stretched(parent, name);
@@ -92,6 +99,7 @@ public static class BoardTemplates
         board.maxCellSize = MaxCellSize;
         board.shapesInRow = ShapesInRow;
         board.shapeColors = [.. ShapeColors];
+        board.patternSprites = [.. PieceArt.Patterns.Select(name => sprites[name])];
         board.shapePlacementAlpha = ShapePlacementAlpha;
         board.hintMinAlpha = HintMinAlpha;
         board.hintMaxAlpha = HintMaxAlpha;
@@ -99,8 +107,9 @@ public static class BoardTemplates
         board.hintAnimCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
         board.squareTilePrefabs = TileSet(sprites, "square", StandardSprites.TileSquare, StandardSprites.CellSquare, StandardSprites.BorderSquare);
-        board.triangleTilePrefabs = TileSet(sprites, "triangle", StandardSprites.TileTriangleUp, StandardSprites.CellTriangleUp, StandardSprites.BorderTriangleUp);
-        board.triangleFlippedTilePrefabs = TileSet(sprites, "triangle_flipped", StandardSprites.TileTriangleDown, StandardSprites.CellTriangleDown, StandardSprites.BorderTriangleDown);
+        // A triangle's glyph sits on its centroid, a sixth of its height off the middle, towards its base.
+        board.triangleTilePrefabs = TileSet(sprites, "triangle", StandardSprites.TileTriangleUp, StandardSprites.CellTriangleUp, StandardSprites.BorderTriangleUp, TriangleGlyph, -1);
+        board.triangleFlippedTilePrefabs = TileSet(sprites, "triangle_flipped", StandardSprites.TileTriangleDown, StandardSprites.CellTriangleDown, StandardSprites.BorderTriangleDown, TriangleGlyph, 1);
         board.hexagonVerticalTilePrefabs = TileSet(sprites, "hexagon_vertical", StandardSprites.TileHexVertical, StandardSprites.CellHexVertical, StandardSprites.BorderHexVertical);
         board.hexagonHorizontalTilePrefabs = TileSet(sprites, "hexagon_horizontal", StandardSprites.TileHexHorizontal, StandardSprites.CellHexHorizontal, StandardSprites.BorderHexHorizontal);
         return board;
@@ -111,7 +120,12 @@ public static class BoardTemplates
     /// whose colour <see cref="Tile.tileBkg"/> takes), an open cell (a shallow hollow), a blocked cell (the
     /// bevelled tile in slate) and the outline under a cell (a flat rim reaching beyond it).
     /// </summary>
-    public static GameArea.TilePrefabs TileSet(Sprites sprites, string kind, string tileSprite, string cellSprite, string borderSprite)
+    /// <remarks>
+    /// The shape's cell carries the hidden glyph the board shows with patterns on: <paramref name="glyphShare"/>
+    /// of the cell's shorter side in size, moved <paramref name="glyphRise"/> sixths of the cell's height off
+    /// the middle (a triangle's centroid).
+    /// </remarks>
+    public static GameArea.TilePrefabs TileSet(Sprites sprites, string kind, string tileSprite, string cellSprite, string borderSprite, float glyphShare = SquareGlyph, int glyphRise = 0)
     {
         ArgumentNullException.ThrowIfNull(sprites);
         Sprite tile = sprites[tileSprite], cell = sprites[cellSprite], border = sprites[borderSprite];
@@ -121,7 +135,12 @@ public static class BoardTemplates
             tilePrefab = new Template("tile_" + kind, parent =>
             {
                 Image image = CellImage(parent, "shape_tile", tile, Color.white, size);
-                image.gameObject.AddComponent<Tile>().tileBkg = image;
+                Tile cellTile = image.gameObject.AddComponent<Tile>();
+                cellTile.tileBkg = image;
+                float side = MathF.Min(size.X, size.Y) * glyphShare;
+                cellTile.pattern = CellImage(image.transform, "pattern", sprites[PieceArt.Patterns[0]], Color.white, new Vector2(side, side));
+                cellTile.pattern.rectTransform.anchoredPosition = new Vector2(0, glyphRise * size.Y / 6f);
+                cellTile.pattern.gameObject.SetActive(false);
                 return image.gameObject;
             }),
             emptyGridTilePrefab = new Template("empty_" + kind, parent => CellImage(parent, "empty_tile", cell, OpenCellColor, size).gameObject),

@@ -38,6 +38,12 @@ public static partial class GameScene
         SceneLayout.Label(count.transform, "spin_count_label", "FREE", 26, Color.white, Vector2.Zero, new Vector2(70, 70), FontStyle.Bold);
         SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, -SpinRowX);
         BuildScratchButton(rt, sprites, refs);
+        StatsPanelLayout.Register(sprites.Catalog);
+        var stats = UIFactory.Image(rt, "stats_button", sprites.Circle, Theme.Violet, Vector2.Zero, new Vector2(150, 150));
+        SceneLayout.Top(stats, 1320);
+        SceneLayout.Icon(stats.transform, "icon", sprites[StatsPanelLayout.IconStats], Vector2.Zero, new Vector2(96, 96));
+        stats.gameObject.AddComponent<Button>().onClick.AddListener(() => PopupManager.Instance?.Show(StatsPanelLayout.PopupId));
+        SceneLayout.Top(SceneLayout.Label(rt, "stats_label", "STATS", 40, Muted, Vector2.Zero, new Vector2(200, 60), FontStyle.Bold), 1450);
 
         var missions = SceneLayout.Button(rt, "missions_button", sprites, "MISSIONS", Theme.Violet, 1600, 0, new Vector2(620, 120), () => { }, 48);
         refs.missionsButton = missions;

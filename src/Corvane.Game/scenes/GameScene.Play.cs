@@ -58,6 +58,7 @@ public static partial class GameScene
 
         var reset = RoundButton(rt, "reset_button", sprites, Info, StandardSprites.IconReset, StripTop, 250, 136);
         reset.onClick.AddListener(screen.OnResetClicked);
+        BuildUndoButtons(rt, sprites, screen);
 
         // Offered in the empty tray under a solved board; a level starts with them hidden.
         float trayMiddle = BoardTop + BoardSize.X + (BoardSize.Y - BoardSize.X) / 2;
@@ -76,6 +77,31 @@ public static partial class GameScene
 
         refs.hintsParticle = SceneLayout.Burst(hint.transform, "hints_particle", sprites[StandardSprites.IconStar], Accent, 28, 0.6f,
             new ParticleRange(0.5f, 0.9f), new ParticleRange(320f, 620f), new ParticleRange(18f, 34f));
+    }
+
+    /// <summary>Undo and redo, smaller, between the crown strip and reset, with the note a press with nothing to do shows.</summary>
+    private static void BuildUndoButtons(RectTransform rt, Sprites sprites, GameScreen screen)
+    {
+        var undo = RoundButton(rt, "undo_button", sprites, Info, PieceArt.IconUndo, StripTop, -5, 110);
+        undo.onClick.AddListener(screen.OnUndoClicked);
+        var redo = RoundButton(rt, "redo_button", sprites, Info, PieceArt.IconUndo, StripTop, 117, 110);
+        redo.onClick.AddListener(screen.OnRedoClicked);
+        redo.transform.Find("icon")!.localScale = new Vector3(-1, 1, 1);
+        // Shaken when pressed with nothing to do.
+        undo.gameObject.AddComponent<UIComponent>();
+        redo.gameObject.AddComponent<UIComponent>();
+        screen.undoButton = undo;
+        screen.redoButton = redo;
+        screen.undoColor = Info;
+        screen.undoGreyColor = Theme.ToggleOff.WithAlpha(0.55f);
+
+        var note = SceneLayout.Label(rt, "undo_notice", string.Empty, 36, Color.white, Vector2.Zero, new Vector2(420, 60), FontStyle.Bold);
+        SceneLayout.Top(note.rectTransform, StripTop + 90, 56);
+        note.raycastTarget = false;
+        note.outlineColor = new Color(0, 0, 0, 0.4f);
+        note.outlineWidth = 2;
+        note.gameObject.SetActive(false);
+        screen.undoNotice = note;
     }
 
     /// <summary>The texts and images laid over the board: start, completion with its cheer, and the tutorial's.</summary>

@@ -132,8 +132,11 @@ public static partial class GameScene
         var popups = new GameObject("PopupManager", false, managers.transform).AddComponent<PopupManager>();
         popups.popupInfos.Add(new PopupInfo { popupId = LevelCompletePopupLayout.PopupId, popup = LevelCompletePopupLayout.Build(root, sprites) });
         popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.PurchasePackId, popup = MenuPopupsLayout.BuildPurchasePackPopup(root, sprites) });
-        popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = MenuPopupsLayout.BuildSettingsPopup(root, sprites, promotions) });
+        var settings = MenuPopupsLayout.BuildSettingsPopup(root, sprites, promotions);
+        if (refs.gameScreen?.gameArea is { } board) settings.PatternsChanged += board.SetPatterns;
+        popups.popupInfos.Add(new PopupInfo { popupId = MenuPopupsLayout.SettingsId, popup = settings });
         popups.popupInfos.Add(new PopupInfo { popupId = NotEnoughCoinsPopupId, popup = BuildNotEnoughCoinsPopup(root, sprites) });
+        popups.popupInfos.Add(new PopupInfo { popupId = StatsPanelLayout.PopupId, popup = StatsPanelLayout.Build(root, sprites) });
         // Paid coins fly from where they were won to the top bar's counter, over the popups too.
         CoinFlightsLayout.Build(root, sprites, refs.coinsIcon);
 

@@ -29,6 +29,9 @@ public static class MenuPopupsLayout
     /// <summary>Seconds a toggle's knob takes to slide across.</summary>
     public const float ToggleSlideSeconds = 0.2f;
 
+    /// <summary>The settings' switch of the glyphs on the pieces.</summary>
+    public const string PatternsLabel = "Patterns on pieces";
+
     public static readonly Color ToggleOffColor = Theme.ToggleOff;
 
     /// <summary>The pack unlock popup: the pack's name, its price and the unlock button, then the advert counter and the watch button.</summary>
@@ -83,17 +86,22 @@ public static class MenuPopupsLayout
         ArgumentNullException.ThrowIfNull(sprites);
         bool tile = promotions is { allCrossPromotions.Length: > 0 };
         float tileRoom = tile ? MoreGamesRoom : 0;
+        float patternsRoom = Theme.Spacing.CardRow.Y + Theme.Spacing.RowGap;
+        tileRoom += patternsRoom;
         var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820 + tileRoom), Theme.Info, StandardSprites.IconSettings);
         var popup = Theme.ZoomPopup<SettingsPopup>(root, card, PopupSeconds);
 
         Theme.Title(card, "title", "SETTINGS", 170, 760, Theme.TextSize.PopupTitle);
-        var rows = Theme.Rows(card, "rows", 250, 2);
+        var rows = Theme.Rows(card, "rows", 250, 3);
         popup.musicToggle = SettingRow(rows, "music", "MUSIC", sprites);
         popup.soundToggle = SettingRow(rows, "sound", "SOUND", sprites);
+        popup.patternsToggle = SettingRow(rows, "patterns", PatternsLabel, sprites);
+        // The longer label of the three, in a smaller size so that it stays clear of the switch.
+        rows.Find("patterns_row/patterns_label")!.GetComponent<Text>()!.fontSize = 38;
         if (tile)
         {
-            SceneLayout.Top(SceneLayout.Label(card, "more_games_title", "MORE GAMES", 38, Theme.CardTextSoft, Vector2.Zero, new Vector2(600, 60), FontStyle.Bold), 615);
-            CrossPromoLayout.BuildTile(card, sprites, promotions!, 615 + 40 + CrossPromoLayout.TileSize.Y / 2);
+            SceneLayout.Top(SceneLayout.Label(card, "more_games_title", "MORE GAMES", 38, Theme.CardTextSoft, Vector2.Zero, new Vector2(600, 60), FontStyle.Bold), 615 + patternsRoom);
+            CrossPromoLayout.BuildTile(card, sprites, promotions!, 615 + patternsRoom + 40 + CrossPromoLayout.TileSize.Y / 2);
         }
         Theme.Button(card, "done_button", sprites, "DONE", Theme.Go, 680 + tileRoom, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
         SceneLayout.CloseCross(card, sprites, Theme.Warn, () => popup.Hide(true));

@@ -27,6 +27,12 @@ public static class Theme
     public static readonly Color Royal = Color.FromHex("#3B6CFF");
     public static readonly Color Teal = Color.FromHex("#0FB5AE");
 
+    // Two piece colours moved apart from their neighbours for colour-blind players: a lighter violet, which
+    // protanopes otherwise see as the royal blue, and a deeper teal, apart from pink (deuteranopia) and sky
+    // (tritanopia). The interface keeps Violet and Teal.
+    public static readonly Color PieceViolet = Color.FromHex("#C77DFF");
+    public static readonly Color PieceTeal = Color.FromHex("#0E9C8F");
+
     /// <summary>What the colours mean on a button: go on, inform, draw the eye, warn or close.</summary>
     public static readonly Color Go = Mint;
     public static readonly Color Info = Sky;

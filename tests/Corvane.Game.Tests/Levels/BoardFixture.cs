@@ -58,6 +58,18 @@ internal sealed class BoardFixture : SceneFixture
     public static LevelData ShippedLevel(string bundle, int pack, int index) =>
         Content.bundleInfos.Single(b => b.bundleName == bundle).packInfos[pack].LevelDatas[index];
 
+    /// <summary>The four kinds of board, by the names <see cref="ShippedOfKind"/> takes.</summary>
+    public static TheoryData<string> BoardKinds() => ["square", "triangle", "hexagon vertical", "hexagon horizontal"];
+
+    /// <summary>A shipped level of each kind of board.</summary>
+    public static LevelData ShippedOfKind(string kind) => kind switch
+    {
+        "square" => ShippedLevel("SQUARES", 1, 0),
+        "triangle" => ShippedLevel("TRIANGLES", 1, 0),
+        "hexagon vertical" => ShippedHexagonLevel(vertical: true),
+        _ => ShippedHexagonLevel(vertical: false),
+    };
+
     /// <summary>The first shipped hexagon level laid out the given way.</summary>
     public static LevelData ShippedHexagonLevel(bool vertical, int minShapes = 5) =>
         Content.bundleInfos.Single(b => b.bundleName == "HEXAGONS").packInfos.SelectMany(p => p.LevelDatas)

@@ -19,16 +19,6 @@ public sealed class BoardInputTests : IDisposable
 
     private Platform.Hosting.HeadlessHost Host => fixture.Host;
 
-    public static TheoryData<string> BoardKinds() => ["square", "triangle", "hexagon vertical", "hexagon horizontal"];
-
-    private static LevelData ShippedOfKind(string kind) => kind switch
-    {
-        "square" => BoardFixture.ShippedLevel("SQUARES", 1, 0),
-        "triangle" => BoardFixture.ShippedLevel("TRIANGLES", 1, 0),
-        "hexagon vertical" => BoardFixture.ShippedHexagonLevel(vertical: true),
-        _ => BoardFixture.ShippedHexagonLevel(vertical: false),
-    };
-
     private Vector2 PointerPosition => Host.Engine.EventSystem.GetPointer(Input.MousePointerId)!.position;
 
     /// <summary>
@@ -38,10 +28,10 @@ public sealed class BoardInputTests : IDisposable
     private Vector2 BelowTheBoard => new(540, 20);
 
     [Theory]
-    [MemberData(nameof(BoardKinds))]
+    [MemberData(nameof(BoardFixture.BoardKinds), MemberType = typeof(BoardFixture))]
     public void EveryPieceDraggedFromItsSlotOntoItsSolutionCellLandsThereAndTheBoardIsFull(string kind)
     {
-        LevelData level = ShippedOfKind(kind);
+        LevelData level = BoardFixture.ShippedOfKind(kind);
         LevelSaveData record = fixture.Setup(level);
 
         foreach (GameArea.ShapeObject piece in Board.shapeObjects)
@@ -68,7 +58,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void APressOnAnyCellOfAPlacedPieceLiftsExactlyThatPiece()
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("hexagon vertical"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("hexagon vertical"));
         GameArea.ShapeObject lifted = fixture.Piece(0), other = fixture.Piece(1);
         fixture.Drop(lifted, lifted.shape.Anchor);
         fixture.Drop(other, other.shape.Anchor);
@@ -95,7 +85,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void PressesThatFindNoPiecePickNothingUpButStayTrackedUntilReleased()
     {
-        LevelData level = ShippedOfKind("square");
+        LevelData level = BoardFixture.ShippedOfKind("square");
         fixture.Setup(level);
         GameArea.ShapeObject placed = fixture.Piece(0);
         fixture.Drop(placed, placed.shape.Anchor);
@@ -123,7 +113,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void ASecondFingerIsIgnoredAndItsReleaseDropsNothing()
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("triangle"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("triangle"));
         GameArea.ShapeObject first = fixture.Piece(0), second = fixture.Piece(1);
         fixture.DragAnchorTo(BoardFixture.SlotCentre(first), first.shape.Anchor);
 
@@ -145,7 +135,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void APieceDroppedWhereItDoesNotFitGoesBackToItsSlot()
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("square"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("square"));
         GameArea.ShapeObject placed = fixture.Piece(0), piece = fixture.Piece(1);
         fixture.Drop(placed, placed.shape.Anchor);
 
@@ -168,7 +158,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void ThePreviewShowsOnlyWhileThePieceWouldLandAndSitsOnThatCell()
     {
-        fixture.Setup(ShippedOfKind("hexagon horizontal"));
+        fixture.Setup(BoardFixture.ShippedOfKind("hexagon horizontal"));
         GameArea.ShapeObject placed = fixture.Piece(0), piece = fixture.Piece(1);
         fixture.Drop(placed, placed.shape.Anchor);
 
@@ -211,7 +201,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void ThePieceInHandIsDrawnAboveEverythingAtTheGridsCellSize()
     {
-        LevelData level = ShippedOfKind("square");
+        LevelData level = BoardFixture.ShippedOfKind("square");
         LevelSaveData record = new(level);
         record.placedCellPositions[2] = level.Shapes[2].Anchor;
         record.hintsPlaced.Add(3);
@@ -234,7 +224,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void ARecordedLevelComesBackWithItsPiecesPlacedAndBothHintsPulsingOnTheirSolutionCells()
     {
-        LevelData level = ShippedOfKind("hexagon vertical");
+        LevelData level = BoardFixture.ShippedOfKind("hexagon vertical");
         LevelSaveData record = new(level);
         record.placedCellPositions[1] = level.Shapes[1].Anchor;
         record.hintsPlaced.AddRange([3, 0]);
@@ -281,7 +271,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void ARecordThatNamesNoCellOrNoShapeIsLoggedAndTheRestIsShown()
     {
-        LevelData level = ShippedOfKind("square");
+        LevelData level = BoardFixture.ShippedOfKind("square");
         LevelSaveData record = new(level);
         record.placedCellPositions[0] = new CellPos(99, 0);
         record.placedCellPositions[1] = level.Shapes[1].Anchor;
@@ -304,7 +294,7 @@ public sealed class BoardInputTests : IDisposable
     [InlineData(false)]
     public void ADragUnderWayWhenTheLevelIsCompletedPutsThePieceBackAndEndsThePress(bool liftedFromTheGrid)
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("triangle"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("triangle"));
         GameArea.ShapeObject piece = fixture.Piece(0);
         if (liftedFromTheGrid)
         {
@@ -350,7 +340,7 @@ public sealed class BoardInputTests : IDisposable
     [Fact]
     public void APieceWhoseSlotIsGoneIsLoggedAndLeftWhereItIs()
     {
-        LevelSaveData record = fixture.Setup(ShippedOfKind("square"));
+        LevelSaveData record = fixture.Setup(BoardFixture.ShippedOfKind("square"));
         GameArea.ShapeObject piece = fixture.Piece(0);
         fixture.DragAnchorTo(BoardFixture.SlotCentre(piece), piece.shape.Anchor);
         Host.PointerMove(BelowTheBoard);

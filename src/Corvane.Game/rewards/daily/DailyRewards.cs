@@ -193,6 +193,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
             prefs.SetString(Constants.IsDailyPuzzleAvailable, "YES");
             prefs.SetString(DailyPuzzleGrantTime, EffectiveTime.ToString(FMT, CultureInfo.InvariantCulture));
             DailyRewardsLog.PuzzleGranted(Logger);
+            GameManager.Instance?.Stats.RecordRewardDay(EffectiveTime);
             granted = true;
         }
 
