@@ -35,6 +35,10 @@ public sealed class DrawListRenderer : IDisposable
     // The texels of one repainted region, packed for its upload; grown to the largest region seen.
     private byte[] regionTexels = [];
     private Sprite white;
+    // The catalogue's sprites being painted on a worker after the first frame (PaintAhead); until they are done,
+    // a frame paints only the sprites it draws.
+    private Task<Dictionary<Sprite, PaintedSprite>>? paintingAhead;
+    private readonly List<Sprite> drawnNow = new();
 
     /// <summary>
     /// Makes the GPU side (the atlas texture, the batch and its shader) and draws one empty triangle so that the
@@ -111,8 +115,8 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Render(DrawList list, Rectangle viewport)
     {
-        SyncAtlas();
         var commands = list.Commands;
+        SyncAtlas(commands);
         LastBackground = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
         var pp = device.PresentationParameters;
         // The device keeps the viewport of the back buffer it started with; a resize or a switch to full screen
@@ -210,15 +214,67 @@ public sealed class DrawListRenderer : IDisposable
 
     // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them;
     // a sprite whose pixels changed is painted again and only its region uploaded.
-    private void SyncAtlas()
+    private void SyncAtlas(ReadOnlySpan<DrawCommand> commands)
     {
         var all = catalog.All;
         if (atlas.IsCurrent(all)) return;
-        int failed = atlas.Update(all);
+        IReadOnlyDictionary<Sprite, PaintedSprite>? ahead = null;
+        if (PaintOnlyDrawn || paintingAhead is { IsCompleted: false })
+        {
+            PaintDrawnNow(commands);
+            return;
+        }
+        if (paintingAhead is { } pending)
+        {
+            paintingAhead = null;
+            if (pending.IsCompletedSuccessfully) ahead = pending.Result;
+            else DesktopLog.FrameFailed(logger, "painting the sprites ahead", pending.Exception!.GetBaseException());
+        }
+        int failed = atlas.Update(all, paintedAhead: ahead);
         if (failed > 0) DesktopLog.AtlasFull(logger, failed);
         atlas.TakeChanges(uploadRows);
         atlas.TakeRepaints(uploadRegion);
         white = catalog[EngineSprites.White];
+    }
+
+    /// <summary>
+    /// Starts painting, on a worker thread, the catalogue's sprites the atlas does not hold yet, so that the
+    /// screens after the first find them ready: a frame copies them in once they are done. Until then each
+    /// frame paints just the sprites it draws.
+    /// </summary>
+    public void PaintAhead(int maxThreads)
+    {
+        PaintOnlyDrawn = false;
+        if (paintingAhead is not null) return;
+        var missing = atlas.Missing(catalog.All);
+        if (missing.Count == 0) return;
+        paintingAhead = Task.Run(() => AtlasBuilder.PaintAhead(missing, maxThreads));
+    }
+
+    /// <summary>
+    /// While set, a frame paints only the sprites it draws and leaves the rest of the catalogue for later
+    /// (<see cref="PaintAhead"/> clears it): the first frame waits for nothing else.
+    /// </summary>
+    public bool PaintOnlyDrawn { get; set; }
+
+    /// <summary>Whether sprites are still being painted ahead.</summary>
+    public bool PaintingAhead => paintingAhead is { IsCompleted: false };
+
+    // The sprites this frame draws that the atlas does not hold as they stand: painted and uploaded now.
+    private void PaintDrawnNow(ReadOnlySpan<DrawCommand> commands)
+    {
+        drawnNow.Clear();
+        foreach (ref readonly var cmd in commands)
+        {
+            if (cmd.Kind != DrawKind.Sprite) continue;
+            var sprite = cmd.Sprite ?? white;
+            if (!atlas.Holds(sprite) && !drawnNow.Contains(sprite)) drawnNow.Add(sprite);
+        }
+        if (drawnNow.Count == 0) return;
+        int failed = atlas.Update(drawnNow);
+        if (failed > 0) DesktopLog.AtlasFull(logger, failed);
+        atlas.TakeChanges(uploadRows);
+        atlas.TakeRepaints(uploadRegion);
     }
 
     // Clip rectangles arrive in screen pixels with y up; scissors are window pixels with y down.
