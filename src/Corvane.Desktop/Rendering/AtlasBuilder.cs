@@ -188,7 +188,8 @@ public sealed class AtlasBuilder
     }
 
     /// <summary>
-    /// Gives each region (apron included) of a sprite painted again in place since the last call to
+    /// Gives each region (apron included) of a sprite painted again in place, or painted new among places
+    /// reserved but not painted (<see cref="Reserve"/>), since the last call to
     /// <paramref name="upload"/>, while no painting can change it; false, without a call, when there is none.
     /// </summary>
     public bool TakeRepaints(Action<AtlasRegion> upload)
@@ -282,7 +283,8 @@ public sealed class AtlasBuilder
             repaintCanvases.Remove(todo[i].Id);
         }
         LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(SpriteRows, to));
-        if (LastChange.toRow > LastChange.fromRow)
+        // A few sprites scattered over reserved places go up region by region, not with all the rows between them.
+        if (LastChange.toRow > LastChange.fromRow && !HandOverSparse(places, LastChange.toRow - LastChange.fromRow))
         {
             changedFrom = Math.Min(changedFrom, LastChange.fromRow);
             changedTo = Math.Max(changedTo, LastChange.toRow);
@@ -345,6 +347,22 @@ public sealed class AtlasBuilder
     }
 
     private readonly record struct SkylineSegment(int X, int Y, int Width);
+
+    // Hands the painted regions (aprons included) over one by one when they cover less than half the rows they span.
+    private bool HandOverSparse(AtlasRegion[] places, int rows)
+    {
+        long texels = 0;
+        foreach (var p in places)
+            if (!p.IsEmpty) texels += (long)(p.Width + 2 * Padding) * (p.Height + 2 * Padding);
+        if (texels * 2 >= (long)rows * Width) return false;
+        foreach (var p in places)
+        {
+            if (p.IsEmpty) continue;
+            var withApron = new AtlasRegion(p.X - Padding, p.Y - Padding, p.Width + 2 * Padding, p.Height + 2 * Padding);
+            if (!repainted.Contains(withApron)) repainted.Add(withApron);
+        }
+        return true;
+    }
 
     private void CopyIn(byte[] texels, AtlasRegion r)
     {

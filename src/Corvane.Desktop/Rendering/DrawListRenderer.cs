@@ -78,6 +78,7 @@ public sealed class DrawListRenderer : IDisposable
         if (atlas is not null && !ReferenceEquals(atlas, painted)) throw new InvalidOperationException("The renderer already draws from another atlas.");
         atlas = painted;
         atlas.TakeChanges(uploadRows);
+        atlas.TakeRepaints(uploadRegion);
     }
 
     /// <summary>

@@ -156,6 +156,13 @@ public sealed class AtlasBuilderTests
         var inPieces = new AtlasBuilder(1024, 1024, 640);
         Assert.Equal(0, inPieces.Reserve(catalog.All));
         Assert.All(catalog.All, s => Assert.True(inPieces.RegionOf(s).IsEmpty, "A reserved place shows nothing until it is painted."));
+        // One sprite painted among reserved places is handed over as its own region, not as the rows around it.
+        var white = catalog[EngineSprites.White];
+        Assert.Equal(0, inPieces.Update([white]));
+        var regions = new List<AtlasRegion>();
+        Assert.False(inPieces.TakeChanges((_, _) => { }));
+        Assert.True(inPieces.TakeRepaints(regions.Add));
+        Assert.Equal([Grown(inPieces.RegionOf(white))], regions);
         foreach (var s in catalog.All.Reverse()) Assert.Equal(0, inPieces.Update([s]));
 
         Assert.All(catalog.All, s => Assert.Equal(atOnce.RegionOf(s), inPieces.RegionOf(s)));
