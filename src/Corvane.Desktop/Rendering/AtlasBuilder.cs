@@ -39,7 +39,9 @@ public sealed class AtlasBuilder
     private readonly List<Sprite> todo = new();
     private readonly Lock gate = new();
     // The packed area's top edge, left to right: each segment the height below which everything is taken.
-    private readonly List<SkylineSegment> skyline = new();
+    // The segments tile the width, so there are never more of them than columns.
+    private readonly SkylineSegment[] skyline;
+    private int segments;
     private int usedRows;
     // Rows painted since they were last handed over for upload.
     private int changedFrom = int.MaxValue, changedTo;
@@ -53,7 +55,8 @@ public sealed class AtlasBuilder
         SpriteRows = spriteRows;
         // The glyph rows are rasterised into the texture itself and need no copy here.
         Pixels = new byte[width * spriteRows * 4];
-        skyline.Add(new SkylineSegment(0, 0, width));
+        skyline = new SkylineSegment[width + 1];
+        skyline[segments++] = new SkylineSegment(0, 0, width);
     }
 
     public int Width { get; }
@@ -321,10 +324,10 @@ public sealed class AtlasBuilder
         int slotW = w + 2 * Padding, slotH = h + 2 * Padding;
         if (slotW > Width) return default;
         int bestY = int.MaxValue, bestX = 0, bestIndex = -1;
-        for (int i = 0; i < skyline.Count && skyline[i].X + slotW <= Width; i++)
+        for (int i = 0; i < segments && skyline[i].X + slotW <= Width; i++)
         {
             int x = skyline[i].X, y = 0;
-            for (int j = i; j < skyline.Count && skyline[j].X < x + slotW; j++) y = Math.Max(y, skyline[j].Y);
+            for (int j = i; j < segments && skyline[j].X < x + slotW; j++) y = Math.Max(y, skyline[j].Y);
             if (y + slotH <= SpriteRows && y < bestY)
             {
                 (bestY, bestX, bestIndex) = (y, x, i);
@@ -334,14 +337,16 @@ public sealed class AtlasBuilder
 
         // The slot's top becomes the skyline over its width; the segments it covers are cut back or dropped.
         int end = bestX + slotW;
-        int k = bestIndex;
-        while (k < skyline.Count && skyline[k].X + skyline[k].Width <= end) skyline.RemoveAt(k);
-        if (k < skyline.Count && skyline[k].X < end)
+        int covered = bestIndex;
+        while (covered < segments && skyline[covered].X + skyline[covered].Width <= end) covered++;
+        if (covered < segments && skyline[covered].X < end)
         {
-            var cut = skyline[k];
-            skyline[k] = new SkylineSegment(end, cut.Y, cut.X + cut.Width - end);
+            var cut = skyline[covered];
+            skyline[covered] = new SkylineSegment(end, cut.Y, cut.X + cut.Width - end);
         }
-        skyline.Insert(bestIndex, new SkylineSegment(bestX, bestY + slotH, slotW));
+        Array.Copy(skyline, covered, skyline, bestIndex + 1, segments - covered);
+        segments += 1 - (covered - bestIndex);
+        skyline[bestIndex] = new SkylineSegment(bestX, bestY + slotH, slotW);
         usedRows = Math.Max(usedRows, bestY + slotH);
         return new AtlasRegion(bestX + Padding, bestY + Padding, w, h);
     }
