@@ -231,10 +231,7 @@ public sealed class DrawListRenderer : IDisposable
             if (pending.IsCompletedSuccessfully) ahead = pending.Result;
             else DesktopLog.FrameFailed(logger, "painting the sprites ahead", pending.Exception!.GetBaseException());
         }
-        int failed = atlas.Update(all, paintedAhead: ahead);
-        if (failed > 0) DesktopLog.AtlasFull(logger, failed);
-        atlas.TakeChanges(uploadRows);
-        atlas.TakeRepaints(uploadRegion);
+        Upload(atlas.Update(all, paintedAhead: ahead));
         white = catalog[EngineSprites.White];
     }
 
@@ -272,7 +269,12 @@ public sealed class DrawListRenderer : IDisposable
             if (!atlas.Holds(sprite) && !drawnNow.Contains(sprite)) drawnNow.Add(sprite);
         }
         if (drawnNow.Count == 0) return;
-        int failed = atlas.Update(drawnNow);
+        Upload(atlas.Update(drawnNow));
+    }
+
+    // After painting (with how many sprites found no room): what was painted goes up to the texture.
+    private void Upload(int failed)
+    {
         if (failed > 0) DesktopLog.AtlasFull(logger, failed);
         atlas.TakeChanges(uploadRows);
         atlas.TakeRepaints(uploadRegion);
