@@ -124,7 +124,7 @@ public sealed partial class DesktopGame : Game
         // From now on a click made between two frames is counted, not lost.
         if (!SdlButtonWatch.Start()) DesktopLog.NoClickWatch(logger);
         // The GPU side is made, and the sprites painted so far uploaded, while the start-up work may still be running.
-        var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger);
+        var gpu = new DrawListRenderer(GraphicsDevice, engine.Canvases.Sprites, StartupWork.AtlasWidth, StartupWork.AtlasHeight, logger) { PaintOnlyDrawn = true };
         HostReady host;
         AtlasBuilder atlas;
         try
@@ -359,6 +359,8 @@ public sealed partial class DesktopGame : Game
         var elapsed = sinceProcessStart();
         DesktopLog.FirstFrame(logger, elapsed.TotalMilliseconds);
         if (audio is not null) engine.Audio.UseDevice(audio);
+        // The sprites the first frame did not draw are painted now, beside the frames that follow.
+        renderer?.PaintAhead(StartupWork.PaintThreads);
         logging?.BeginSetUp();
         if (options.ExitAfterFirstFrame)
         {

@@ -45,7 +45,7 @@ public static class HostSetup
     {
         var logger = logs.CreateLogger("Corvane.Desktop");
         var fontNames = new TaskCompletionSource<(string?, string?, string?)>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var work = StartupWork.Begin(engine.Canvases.Sprites, fontNames.Task, logger);
+        var work = StartupWork.Begin(fontNames.Task, logger);
         var ready = Task.Run(() => Initialise(engine, logs, options, scene, work, fontNames, logger));
         return new HostLaunch(work, ready);
     }

@@ -30,7 +30,7 @@ public sealed class StartupWork
     // Painting shares the machine with the window being opened, the scene being built and the sound being made:
     // a couple of threads paint the catalogue in about the same time as all of them would, and leave the rest
     // of the machine to the others.
-    private const int PaintThreads = 2;
+    public const int PaintThreads = 2;
 
     private readonly ILogger logger;
 
@@ -47,40 +47,40 @@ public sealed class StartupWork
     /// <summary>The first frame's texts laid out with <see cref="Fonts"/>; null until <see cref="PrepareFirstFrame"/> made them.</summary>
     public TextLayouts? FirstFrameText { get; private set; }
 
-    /// <summary>Starts painting the catalogue's sprites and, once <paramref name="fontNames"/> is known, setting up the fonts.</summary>
-    public static StartupWork Begin(SpriteCatalog catalog, Task<(string? option, string? file, string? family)> fontNames, ILogger logger)
+    /// <summary>
+    /// Makes the (empty) atlas and, once <paramref name="fontNames"/> is known, sets up the fonts. Sprites are
+    /// painted when the first frame is known (<see cref="PrepareFirstFrame"/>), just those it draws.
+    /// </summary>
+    public static StartupWork Begin(Task<(string? option, string? file, string? family)> fontNames, ILogger logger)
     {
-        // A snapshot: sprites registered later are painted with the first frame (PrepareFirstFrame) or when they first appear.
-        var sprites = catalog.All.ToArray();
-        var atlas = Task.Run(() =>
-        {
-            var sw = Stopwatch.StartNew();
-            var a = new AtlasBuilder(AtlasWidth, AtlasHeight, SpriteRows);
-            int failed = a.Update(sprites, PaintThreads);
-            if (failed > 0) DesktopLog.AtlasFull(logger, failed);
-            DesktopLog.AtlasBuilt(logger, sprites.Length, sw.Elapsed.TotalMilliseconds);
-            return a;
-        });
+        var atlas = Task.Run(() => new AtlasBuilder(AtlasWidth, AtlasHeight, SpriteRows));
         var fonts = fontNames.ContinueWith(t => SetUpFonts(FontLocator.ForThisSystem(logger), t.Result.option, t.Result.file, t.Result.family, logger),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return new StartupWork(atlas, fonts, logger);
     }
 
     /// <summary>
-    /// Makes ready what the first frame of the scene in <paramref name="commands"/> draws: the sprites the scene
-    /// registered are painted, and its texts laid out. Runs on the start-up thread after the scene's first step;
-    /// whatever fails here is simply left for the window to do (and report) as usual.
+    /// Makes ready what the first frame of the scene in <paramref name="commands"/> draws: the sprites it draws
+    /// are painted (the rest of the catalogue is painted after the first frame, see
+    /// <see cref="DrawListRenderer.PaintAhead"/>), and its texts laid out. Runs on the start-up thread after the
+    /// scene's first step; whatever fails here is simply left for the window to do (and report) as usual.
     /// </summary>
     public void PrepareFirstFrame(SpriteCatalog catalog, ReadOnlySpan<DrawCommand> commands)
     {
         try
         {
+            var sw = Stopwatch.StartNew();
             var atlas = Atlas.GetAwaiter().GetResult();
-            if (!atlas.IsCurrent(catalog.All))
-            {
-                int failed = atlas.Update(catalog.All, PaintThreads);
-                if (failed > 0) DesktopLog.AtlasFull(logger, failed);
-            }
+            // Every sprite known now gets its place, so that those painted later pack as they would all at once.
+            // (One that finds no room is reported when it is painted.)
+            atlas.Reserve(catalog.All);
+            // The white texel is what an untextured sprite, and one that is missing, is drawn with.
+            var drawn = new List<Sprite> { catalog[EngineSprites.White] };
+            foreach (ref readonly var cmd in commands)
+                if (cmd is { Kind: DrawKind.Sprite, Sprite: { } s } && !drawn.Contains(s)) drawn.Add(s);
+            int failed = atlas.Update(drawn, PaintThreads);
+            if (failed > 0) DesktopLog.AtlasFull(logger, failed);
+            DesktopLog.AtlasBuilt(logger, drawn.Count, sw.Elapsed.TotalMilliseconds);
         }
         catch (Exception ex)
         {

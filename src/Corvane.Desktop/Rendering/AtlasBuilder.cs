@@ -10,7 +10,13 @@ public readonly record struct AtlasRegion(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// The pixels of the one texture everything is drawn from: the catalogue's sprites packed on shelves in the
+/// A sprite painted away from the atlas (<see cref="AtlasBuilder.PaintAhead"/>): its premultiplied RGBA bytes,
+/// row by row, as they stood at <see cref="Version"/>, for an <see cref="AtlasBuilder.Update"/> to copy in.
+/// </summary>
+public sealed record PaintedSprite(int Version, int Width, int Height, byte[] Texels);
+
+/// <summary>
+/// The pixels of the one texture everything is drawn from: the catalogue's sprites packed tightly in the
 /// top rows, each with a two-texel apron repeating its edge (so bilinear filtering never reads a neighbour),
 /// and below them the rows kept for glyphs. Pure CPU data; the renderer uploads it. Painting and handing
 /// over changed rows (<see cref="TakeChanges"/>) may run on different threads: they take turns. A sprite whose
@@ -32,7 +38,11 @@ public sealed class AtlasBuilder
     // The sprites one update paints anew; kept, so that an update that only paints changed sprites again allocates nothing.
     private readonly List<Sprite> todo = new();
     private readonly Lock gate = new();
-    private int shelfX, shelfY, shelfHeight;
+    // The packed area's top edge, left to right: each segment the height below which everything is taken.
+    // The segments tile the width, so there are never more of them than columns.
+    private readonly SkylineSegment[] skyline;
+    private int segments;
+    private int usedRows;
     // Rows painted since they were last handed over for upload.
     private int changedFrom = int.MaxValue, changedTo;
 
@@ -45,6 +55,8 @@ public sealed class AtlasBuilder
         SpriteRows = spriteRows;
         // The glyph rows are rasterised into the texture itself and need no copy here.
         Pixels = new byte[width * spriteRows * 4];
+        skyline = new SkylineSegment[width + 1];
+        skyline[segments++] = new SkylineSegment(0, 0, width);
     }
 
     public int Width { get; }
@@ -57,7 +69,7 @@ public sealed class AtlasBuilder
     public byte[] Pixels { get; }
 
     /// <summary>Rows actually used by sprites so far.</summary>
-    public int UsedRows => shelfY + shelfHeight + (shelfHeight > 0 ? Padding : 0);
+    public int UsedRows => usedRows;
 
     /// <summary>Number of catalogue entries the atlas has seen.</summary>
     public int SpriteCount => painted.Count;
@@ -72,6 +84,49 @@ public sealed class AtlasBuilder
         return (uint)id < (uint)regions.Count && ReferenceEquals(painted[id], sprite) ? regions[id] : default;
     }
 
+    /// <summary>Whether the atlas holds <paramref name="sprite"/> painted as it now stands.</summary>
+    public bool Holds(Sprite sprite)
+    {
+        int id = sprite.Id;
+        return (uint)id < (uint)painted.Count && ReferenceEquals(painted[id], sprite) && paintedVersions[id] == sprite.Version;
+    }
+
+    /// <summary>The sprites of <paramref name="sprites"/> the atlas does not hold (new ones, or ones replaced in the catalogue).</summary>
+    public List<Sprite> Missing(IReadOnlyList<Sprite> sprites)
+    {
+        var missing = new List<Sprite>();
+        lock (gate)
+        {
+            foreach (var s in sprites)
+                if ((uint)s.Id >= (uint)painted.Count || !ReferenceEquals(painted[s.Id], s)) missing.Add(s);
+        }
+        return missing;
+    }
+
+    /// <summary>
+    /// Paints sprites without touching any atlas, on up to <paramref name="maxThreads"/> threads: work that can
+    /// run on a worker while the atlas is drawn from, and that a later <see cref="Update"/> only copies in.
+    /// </summary>
+    public static Dictionary<Sprite, PaintedSprite> PaintAhead(IReadOnlyList<Sprite> sprites, int maxThreads)
+    {
+        var done = new PaintedSprite?[sprites.Count];
+        Parallel.For(0, sprites.Count, new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, i =>
+        {
+            var s = sprites[i];
+            // The version first: a change made while painting shows as a stale copy, painted again when used.
+            int version = s.Version;
+            int w = Math.Max(1, s.width), h = Math.Max(1, s.height);
+            var canvas = new PixelCanvas(w, h);
+            s.Paint(canvas);
+            var texels = new byte[w * h * 4];
+            canvas.CopyTo(texels, w * 4, 0, 0, premultiplied: true);
+            done[i] = new PaintedSprite(version, w, h, texels);
+        });
+        var bySprite = new Dictionary<Sprite, PaintedSprite>(sprites.Count, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < sprites.Count; i++) bySprite[sprites[i]] = done[i]!;
+        return bySprite;
+    }
+
     /// <summary>Whether every sprite of the catalogue is painted as it now stands.</summary>
     public bool IsCurrent(IReadOnlyList<Sprite> sprites)
     {
@@ -83,12 +138,40 @@ public sealed class AtlasBuilder
 
     /// <summary>
     /// Paints and packs the sprites the atlas does not hold yet (new ones, or ones replaced in the catalogue),
-    /// taller first so shelves waste little. Painting runs in parallel on up to <paramref name="maxThreads"/>
-    /// threads (-1: as many as the machine has). Returns how many did not fit.
+    /// taller first so little room is wasted. Painting runs in parallel on up to <paramref name="maxThreads"/>
+    /// threads (-1: as many as the machine has); a sprite found in <paramref name="paintedAhead"/> as it now
+    /// stands is copied in instead. Returns how many did not fit.
     /// </summary>
-    public int Update(IReadOnlyList<Sprite> sprites, int maxThreads = -1)
+    public int Update(IReadOnlyList<Sprite> sprites, int maxThreads = -1, IReadOnlyDictionary<Sprite, PaintedSprite>? paintedAhead = null)
     {
-        lock (gate) return Paint(sprites, maxThreads);
+        lock (gate) return Paint(sprites, maxThreads, paintedAhead);
+    }
+
+    /// <summary>
+    /// Gives the sprites the atlas does not hold yet their places, in the order one <see cref="Update"/> of them
+    /// all would, without painting them: painted later, a few at a time, they fill these places and pack as
+    /// tightly as if painted at once. Returns how many did not fit.
+    /// </summary>
+    public int Reserve(IReadOnlyList<Sprite> sprites)
+    {
+        lock (gate)
+        {
+            todo.Clear();
+            foreach (var s in sprites)
+            {
+                Track(s);
+                if (!ReferenceEquals(painted[s.Id], s) && regions[s.Id].IsEmpty) todo.Add(s);
+            }
+            SortTallestFirst();
+            int failed = 0;
+            foreach (var s in todo)
+            {
+                regions[s.Id] = Place(Math.Max(1, s.width), Math.Max(1, s.height));
+                if (regions[s.Id].IsEmpty) failed++;
+            }
+            todo.Clear();
+            return failed;
+        }
     }
 
     /// <summary>
@@ -108,7 +191,8 @@ public sealed class AtlasBuilder
     }
 
     /// <summary>
-    /// Gives each region (apron included) of a sprite painted again in place since the last call to
+    /// Gives each region (apron included) of a sprite painted again in place, or painted new among places
+    /// reserved but not painted (<see cref="Reserve"/>), since the last call to
     /// <paramref name="upload"/>, while no painting can change it; false, without a call, when there is none.
     /// </summary>
     public bool TakeRepaints(Action<AtlasRegion> upload)
@@ -122,18 +206,13 @@ public sealed class AtlasBuilder
         }
     }
 
-    private int Paint(IReadOnlyList<Sprite> sprites, int maxThreads)
+    private int Paint(IReadOnlyList<Sprite> sprites, int maxThreads, IReadOnlyDictionary<Sprite, PaintedSprite>? paintedAhead)
     {
         todo.Clear();
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            while (painted.Count <= s.Id)
-            {
-                painted.Add(null);
-                regions.Add(default);
-                paintedVersions.Add(0);
-            }
+            Track(s);
             if (!ReferenceEquals(painted[s.Id], s)) todo.Add(s);
             else if (paintedVersions[s.Id] != s.Version) Repaint(s);
         }
@@ -142,13 +221,25 @@ public sealed class AtlasBuilder
             LastChange = (0, 0);
             return 0;
         }
-        return PaintNew(maxThreads);
+        return PaintNew(maxThreads, paintedAhead);
     }
 
-    // The sprites new to the atlas (or replaced in the catalogue): placed, painted in parallel and copied in.
-    private int PaintNew(int maxThreads)
+    private void Track(Sprite s)
     {
-        todo.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.Id.CompareTo(b.Id));
+        while (painted.Count <= s.Id)
+        {
+            painted.Add(null);
+            regions.Add(default);
+            paintedVersions.Add(0);
+        }
+    }
+
+    private void SortTallestFirst() => todo.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.Id.CompareTo(b.Id));
+
+    // The sprites new to the atlas (or replaced in the catalogue): placed, painted in parallel and copied in.
+    private int PaintNew(int maxThreads, IReadOnlyDictionary<Sprite, PaintedSprite>? paintedAhead)
+    {
+        SortTallestFirst();
 
         // Places first (in order, so packing is deterministic), then paint, copy and extrude each sprite in
         // parallel: the regions do not overlap, and a canvas is dropped as soon as it is copied.
@@ -159,7 +250,7 @@ public sealed class AtlasBuilder
             var s = todo[i];
             int w = Math.Max(1, s.width), h = Math.Max(1, s.height);
             var old = regions[s.Id];
-            // A replaced sprite of the same size reuses its old place.
+            // A replaced sprite of the same size reuses its old place, and a reserved one its reserved place.
             places[i] = !old.IsEmpty && old.Width == w && old.Height == h ? old : Place(w, h);
             if (places[i].IsEmpty)
             {
@@ -173,9 +264,17 @@ public sealed class AtlasBuilder
         {
             var region = places[i];
             if (region.IsEmpty) return;
-            var canvas = new PixelCanvas(region.Width, region.Height);
-            todo[i].Paint(canvas);
-            canvas.CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
+            var s = todo[i];
+            if (paintedAhead is not null && paintedAhead.TryGetValue(s, out var ahead) && ahead.Version == s.Version && ahead.Width == region.Width && ahead.Height == region.Height)
+            {
+                CopyIn(ahead.Texels, region);
+            }
+            else
+            {
+                var canvas = new PixelCanvas(region.Width, region.Height);
+                s.Paint(canvas);
+                canvas.CopyTo(Pixels, Width * 4, region.X, region.Y, premultiplied: true);
+            }
             Extrude(region);
         });
         for (int i = 0; i < todo.Count; i++)
@@ -187,7 +286,8 @@ public sealed class AtlasBuilder
             repaintCanvases.Remove(todo[i].Id);
         }
         LastChange = from == int.MaxValue ? (0, 0) : (Math.Max(0, from), Math.Min(SpriteRows, to));
-        if (LastChange.toRow > LastChange.fromRow)
+        // A few sprites scattered over reserved places go up region by region, not with all the rows between them.
+        if (LastChange.toRow > LastChange.fromRow && !HandOverSparse(places, LastChange.toRow - LastChange.fromRow))
         {
             changedFrom = Math.Min(changedFrom, LastChange.fromRow);
             changedTo = Math.Max(changedTo, LastChange.toRow);
@@ -217,22 +317,63 @@ public sealed class AtlasBuilder
         if (!repainted.Contains(withApron)) repainted.Add(withApron);
     }
 
-    // Shelf packing: left to right along the current shelf, a new shelf below when the row is full.
+    // Skyline packing: each sprite goes where its slot rests lowest on what is already packed (leftmost of
+    // equals), so that shorter sprites fill in beside a tall one instead of leaving the rows beside it empty.
     private AtlasRegion Place(int w, int h)
     {
         int slotW = w + 2 * Padding, slotH = h + 2 * Padding;
         if (slotW > Width) return default;
-        if (shelfX + slotW > Width)
+        int bestY = int.MaxValue, bestX = 0, bestIndex = -1;
+        for (int i = 0; i < segments && skyline[i].X + slotW <= Width; i++)
         {
-            shelfY += shelfHeight;
-            shelfX = 0;
-            shelfHeight = 0;
+            int x = skyline[i].X, y = 0;
+            for (int j = i; j < segments && skyline[j].X < x + slotW; j++) y = Math.Max(y, skyline[j].Y);
+            if (y + slotH <= SpriteRows && y < bestY)
+            {
+                (bestY, bestX, bestIndex) = (y, x, i);
+            }
         }
-        if (shelfY + slotH > SpriteRows) return default;
-        var r = new AtlasRegion(shelfX + Padding, shelfY + Padding, w, h);
-        shelfX += slotW;
-        shelfHeight = Math.Max(shelfHeight, slotH);
-        return r;
+        if (bestIndex < 0) return default;
+
+        // The slot's top becomes the skyline over its width; the segments it covers are cut back or dropped.
+        int end = bestX + slotW;
+        int covered = bestIndex;
+        while (covered < segments && skyline[covered].X + skyline[covered].Width <= end) covered++;
+        if (covered < segments && skyline[covered].X < end)
+        {
+            var cut = skyline[covered];
+            skyline[covered] = new SkylineSegment(end, cut.Y, cut.X + cut.Width - end);
+        }
+        Array.Copy(skyline, covered, skyline, bestIndex + 1, segments - covered);
+        segments += 1 - (covered - bestIndex);
+        skyline[bestIndex] = new SkylineSegment(bestX, bestY + slotH, slotW);
+        usedRows = Math.Max(usedRows, bestY + slotH);
+        return new AtlasRegion(bestX + Padding, bestY + Padding, w, h);
+    }
+
+    private readonly record struct SkylineSegment(int X, int Y, int Width);
+
+    // Hands the painted regions (aprons included) over one by one when they cover less than half the rows they span.
+    private bool HandOverSparse(AtlasRegion[] places, int rows)
+    {
+        long texels = 0;
+        foreach (var p in places)
+            if (!p.IsEmpty) texels += (long)(p.Width + 2 * Padding) * (p.Height + 2 * Padding);
+        if (texels * 2 >= (long)rows * Width) return false;
+        foreach (var p in places)
+        {
+            if (p.IsEmpty) continue;
+            var withApron = new AtlasRegion(p.X - Padding, p.Y - Padding, p.Width + 2 * Padding, p.Height + 2 * Padding);
+            if (!repainted.Contains(withApron)) repainted.Add(withApron);
+        }
+        return true;
+    }
+
+    private void CopyIn(byte[] texels, AtlasRegion r)
+    {
+        int rowBytes = r.Width * 4, stride = Width * 4;
+        for (int y = 0; y < r.Height; y++)
+            texels.AsSpan(y * rowBytes, rowBytes).CopyTo(Pixels.AsSpan((r.Y + y) * stride + r.X * 4, rowBytes));
     }
 
     // Repeats the edge texels into the apron, corners included.

@@ -42,6 +42,10 @@ public sealed class DrawListRenderer : IDisposable
     private DrawCommand[] drawn = new DrawCommand[256];
     private int drawnCount;
     private SpriteBatch? copy;
+    // The catalogue's sprites being painted on a worker after the first frame (PaintAhead); until they are done,
+    // a frame paints only the sprites it draws.
+    private Task<Dictionary<Sprite, PaintedSprite>>? paintingAhead;
+    private readonly List<Sprite> drawnNow = new();
 
     /// <summary>
     /// Makes the GPU side (the atlas texture, the batch and its shader) and draws one empty triangle so that the
@@ -81,6 +85,7 @@ public sealed class DrawListRenderer : IDisposable
         if (atlas is not null && !ReferenceEquals(atlas, painted)) throw new InvalidOperationException("The renderer already draws from another atlas.");
         atlas = painted;
         atlas.TakeChanges(uploadRows);
+        atlas.TakeRepaints(uploadRegion);
     }
 
     /// <summary>
@@ -124,8 +129,8 @@ public sealed class DrawListRenderer : IDisposable
     /// </remarks>
     public void Render(DrawList list, Rectangle viewport)
     {
-        SyncAtlas();
         var commands = list.Commands;
+        SyncAtlas(commands);
         var background = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
         var pp = device.PresentationParameters;
         var target = KeptPicture(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -365,15 +370,69 @@ public sealed class DrawListRenderer : IDisposable
 
     // Sprites registered after start-up (or replaced) are painted and uploaded when the next frame needs them;
     // a sprite whose pixels changed is painted again and only its region uploaded.
-    private void SyncAtlas()
+    private void SyncAtlas(ReadOnlySpan<DrawCommand> commands)
     {
         var all = catalog.All;
         if (atlas.IsCurrent(all)) return;
-        int failed = atlas.Update(all);
+        IReadOnlyDictionary<Sprite, PaintedSprite>? ahead = null;
+        if (PaintOnlyDrawn || paintingAhead is { IsCompleted: false })
+        {
+            PaintDrawnNow(commands);
+            return;
+        }
+        if (paintingAhead is { } pending)
+        {
+            paintingAhead = null;
+            if (pending.IsCompletedSuccessfully) ahead = pending.Result;
+            else DesktopLog.FrameFailed(logger, "painting the sprites ahead", pending.Exception!.GetBaseException());
+        }
+        Upload(atlas.Update(all, paintedAhead: ahead));
+        white = catalog[EngineSprites.White];
+    }
+
+    /// <summary>
+    /// Starts painting, on a worker thread, the catalogue's sprites the atlas does not hold yet, so that the
+    /// screens after the first find them ready: a frame copies them in once they are done. Until then each
+    /// frame paints just the sprites it draws.
+    /// </summary>
+    public void PaintAhead(int maxThreads)
+    {
+        PaintOnlyDrawn = false;
+        if (paintingAhead is not null) return;
+        var missing = atlas.Missing(catalog.All);
+        if (missing.Count == 0) return;
+        paintingAhead = Task.Run(() => AtlasBuilder.PaintAhead(missing, maxThreads));
+    }
+
+    /// <summary>
+    /// While set, a frame paints only the sprites it draws and leaves the rest of the catalogue for later
+    /// (<see cref="PaintAhead"/> clears it): the first frame waits for nothing else.
+    /// </summary>
+    public bool PaintOnlyDrawn { get; set; }
+
+    /// <summary>Whether sprites are still being painted ahead.</summary>
+    public bool PaintingAhead => paintingAhead is { IsCompleted: false };
+
+    // The sprites this frame draws that the atlas does not hold as they stand: painted and uploaded now.
+    private void PaintDrawnNow(ReadOnlySpan<DrawCommand> commands)
+    {
+        drawnNow.Clear();
+        foreach (ref readonly var cmd in commands)
+        {
+            if (cmd.Kind != DrawKind.Sprite) continue;
+            var sprite = cmd.Sprite ?? white;
+            if (!atlas.Holds(sprite) && !drawnNow.Contains(sprite)) drawnNow.Add(sprite);
+        }
+        if (drawnNow.Count == 0) return;
+        Upload(atlas.Update(drawnNow));
+    }
+
+    // After painting (with how many sprites found no room): what was painted goes up to the texture.
+    private void Upload(int failed)
+    {
         if (failed > 0) DesktopLog.AtlasFull(logger, failed);
         atlas.TakeChanges(uploadRows);
         atlas.TakeRepaints(uploadRegion);
-        white = catalog[EngineSprites.White];
     }
 
     // Clip rectangles arrive in screen pixels with y up; scissors are window pixels with y down.

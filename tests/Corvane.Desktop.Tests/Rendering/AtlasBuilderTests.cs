@@ -146,6 +146,75 @@ public sealed class AtlasBuilderTests
         Assert.Equal(catalog.All.Count(s => !atlas.RegionOf(s).IsEmpty) + failed, catalog.All.Count);
     }
 
+    [Fact]
+    public void Reserved_sprites_painted_a_few_at_a_time_take_the_places_they_would_all_at_once()
+    {
+        var catalog = GameCatalog();
+        var atOnce = new AtlasBuilder(1024, 1024, 640);
+        atOnce.Update(catalog.All);
+
+        var inPieces = new AtlasBuilder(1024, 1024, 640);
+        Assert.Equal(0, inPieces.Reserve(catalog.All));
+        Assert.All(catalog.All, s => Assert.True(inPieces.RegionOf(s).IsEmpty, "A reserved place shows nothing until it is painted."));
+        // One sprite painted among reserved places is handed over as its own region, not as the rows around it.
+        var white = catalog[EngineSprites.White];
+        Assert.Equal(0, inPieces.Update([white]));
+        var regions = new List<AtlasRegion>();
+        Assert.False(inPieces.TakeChanges((_, _) => { }));
+        Assert.True(inPieces.TakeRepaints(regions.Add));
+        Assert.Equal([Grown(inPieces.RegionOf(white))], regions);
+        foreach (var s in catalog.All.Reverse()) Assert.Equal(0, inPieces.Update([s]));
+
+        Assert.All(catalog.All, s => Assert.Equal(atOnce.RegionOf(s), inPieces.RegionOf(s)));
+        Assert.Equal(atOnce.Pixels, inPieces.Pixels);
+    }
+
+    [Fact]
+    public void Sprites_painted_ahead_are_copied_in_as_painted_and_one_changed_since_is_painted_anew()
+    {
+        var colours = new Dictionary<string, Color> { ["steady"] = Color.red, ["changing"] = Color.green };
+        var paints = new Dictionary<string, int> { ["steady"] = 0, ["changing"] = 0 };
+        Sprite Counted(string name) => new(name, 30, 20)
+        {
+            Painter = c =>
+            {
+                lock (paints) paints[name]++;
+                c.FillAll(colours[name]);
+            },
+        };
+        var catalog = new SpriteCatalog();
+        var steady = catalog.Add(Counted("steady"));
+        var changing = catalog.Add(Counted("changing"));
+        var atlas = new AtlasBuilder(1024, 1024, 640);
+        var missing = atlas.Missing(catalog.All);
+        Assert.Equal(catalog.All.Count, missing.Count);
+
+        var ahead = AtlasBuilder.PaintAhead(missing, 2);
+        Assert.Equal((1, 1), (paints["steady"], paints["changing"]));
+        Assert.Empty(atlas.Missing([]));
+        Assert.True(atlas.RegionOf(steady).IsEmpty, "Painting ahead leaves the atlas alone.");
+        colours["changing"] = Color.blue;
+        changing.MarkChanged();
+
+        Assert.Equal(0, atlas.Update(catalog.All, paintedAhead: ahead));
+        Assert.True(atlas.IsCurrent(catalog.All) && atlas.Holds(steady) && atlas.Holds(changing));
+        Assert.Equal((1, 2), (paints["steady"], paints["changing"]));
+        Assert.Empty(atlas.Missing(catalog.All));
+        byte Channel(Sprite s, int c)
+        {
+            var r = atlas.RegionOf(s);
+            return atlas.Pixels[((r.Y + 5) * atlas.Width + r.X + 5) * 4 + c];
+        }
+        Assert.Equal((byte)255, Channel(steady, 0));
+        Assert.Equal((byte)255, Channel(changing, 2));
+        Assert.Equal((byte)0, Channel(changing, 1));
+
+        // The copy is the painting: the same texels as a sprite painted into the atlas itself, apron included.
+        var direct = new AtlasBuilder(1024, 1024, 640);
+        direct.Update(catalog.All);
+        Assert.Equal(direct.Pixels, atlas.Pixels);
+    }
+
     // The engine's sprites and the game's, as the desktop paints them at start-up.
     private static SpriteCatalog GameCatalog()
     {
