@@ -117,22 +117,33 @@ public static partial class GameScene
         }
     }
 
-    /// <summary>The first-run welcome over the home screen.</summary>
+    /// <summary>The first-run welcome over the home screen; the tutorial's closing card looks the same.</summary>
     private static void BuildTutorialPrompt(RectTransform parent, Sprites sprites, SceneRefs refs)
     {
-        var panel = Overlay(parent, "tutorial_panel", sprites, out var box, new Vector2(900, 740));
-        SceneLayout.Top(SceneLayout.Label(box, "title", "WELCOME!", 80, Accent, Vector2.Zero, new Vector2(800, 110), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes onto the board\nuntil every open cell is covered.\nTwo short levels show you how.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 300);
-        SceneLayout.Button(box, "tutorial_button", sprites, "PLAY TUTORIAL", Go, 520, 0, new Vector2(560, 130), () =>
-        {
-            panel.SetActive(false);
-            refs.bundleScreen?.TutorialLevel();
-        }, 52);
-        SceneLayout.Button(box, "skip_button", sprites, "SKIP", Info, 640, 0, new Vector2(300, 90), () =>
+        GameObject? panel = null;
+        var parts = TutorialCard(parent, "tutorial_panel", sprites, "WELCOME!", "Drag the shapes onto the board\nuntil every open cell is covered.\nTwo short levels show you how.",
+            "PLAY TUTORIAL", "tutorial_button", () =>
+            {
+                panel!.SetActive(false);
+                refs.bundleScreen?.TutorialLevel();
+            });
+        panel = parts.Root.gameObject;
+        // Play and skip side by side where the card's one button stands.
+        ((RectTransform)parts.Button.transform).anchoredPosition += new Vector2(-140, 0);
+        Theme.Button(parts.Card, "skip_button", sprites, "SKIP", Info, Theme.Spacing.MessageButtonTop, new Vector2(240, Theme.Spacing.MessageButton.Y), () =>
         {
             panel.SetActive(false);
             refs.bundleScreen?.SkipTutorial();
-        }, 40);
+        }, x: 255);
         refs.tutorialPanelIamage = panel;
+    }
+
+    /// <summary>A hidden card of the tutorial: the message card with the pointing hand as its badge.</summary>
+    private static Theme.MessageParts TutorialCard(Transform parent, string name, Sprites sprites, string title, string message, string button, string buttonName, Action onButton)
+    {
+        var parts = Theme.MessageCard(parent, name, sprites, title, message, button, Go, onButton, Accent, StandardSprites.IconHand, "card");
+        parts.Button.gameObject.name = buttonName;
+        parts.Root.gameObject.SetActive(false);
+        return parts;
     }
 }

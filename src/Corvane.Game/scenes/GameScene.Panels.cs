@@ -16,13 +16,14 @@ public static partial class GameScene
         BuildHintPanel(root, sprites, refs);
         refs.notEnoughCoins = NotEnoughCoinsPanel(root, sprites);
 
-        refs.tutorialCompletedPanelHavingCloseButton = MessagePanel(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE",
-            "You know all there is to it.\nPress Play at home to start the packs.", "HOME", Go, panel =>
-            {
-                panel.SetActive(false);
-                ScreenManager.Instance?.AssignValue();
-                GameManager.Instance?.goBackToMainMenuFromTutorial();
-            });
+        GameObject? closing = null;
+        closing = TutorialCard(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE", "You know all there is to it.\nPress Play at home to start the packs.", "HOME", "close_button", () =>
+        {
+            closing!.SetActive(false);
+            ScreenManager.Instance?.AssignValue();
+            GameManager.Instance?.goBackToMainMenuFromTutorial();
+        }).Root.gameObject;
+        refs.tutorialCompletedPanelHavingCloseButton = closing;
 
         refs.dailyRewardComplete = MessagePanel(root, "daily_reward_complete", sprites, "DAILY PUZZLE SOLVED", "+50 coins", "COLLECT", Go, panel =>
         {
