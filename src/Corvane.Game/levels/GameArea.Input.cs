@@ -128,7 +128,12 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         }
         else
         {
+            // Refused over the board (its cells were outlined), it flies back and shakes; from elsewhere it
+            // goes straight back.
+            bool refused = marksShown > 0 && piece.tileContainer is not null;
+            Vector2 from = refused ? piece.tileContainer!.TransformPoint(Vector2.Zero) : Vector2.Zero;
             MoveToShapeMarker(piece);
+            if (refused) FlyBack(piece, from);
             ShapeDropped?.Invoke(piece.shape, null);
         }
 
@@ -332,9 +337,11 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         {
             if (preview.activeSelf) preview.SetActive(false);
             previewCell = null;
+            if (activeShapeObject is { } piece) UpdateWarning(piece);
             return;
         }
 
+        HideMarks();
         if (!preview.activeSelf) preview.SetActive(true);
         if (!ReferenceEquals(cell, previewCell))
         {
@@ -361,6 +368,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
 
     private void ReleasePreview()
     {
+        HideMarks();
         if (activeShapeObjectPlacement is { } preview)
         {
             DisposeShapeObject(preview);

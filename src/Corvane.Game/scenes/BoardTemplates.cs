@@ -93,6 +93,7 @@ public static class BoardTemplates
         board.shapesInRow = ShapesInRow;
         board.shapeColors = [.. ShapeColors];
         board.shapePlacementAlpha = ShapePlacementAlpha;
+        board.warningColor = Theme.Warn;
         board.hintMinAlpha = HintMinAlpha;
         board.hintMaxAlpha = HintMaxAlpha;
         board.hintAnimDuration = HintAnimDuration;
