@@ -6,7 +6,7 @@ namespace Corvane.Blocks;
 
 /// <remarks>
 /// A piece held over the board where it cannot land shows why: the grid cells it would cover at the nearest
-/// grid position are outlined in <see cref="warningColor"/>. Released there, it flies back to its tray slot
+/// grid position are outlined in <see cref="warningColor"/>, over the piece itself. Released there, it flies back to its tray slot
 /// and shakes once it arrives.
 /// </remarks>
 public partial class GameArea
@@ -59,8 +59,12 @@ public partial class GameArea
             var mark = Mark(shown++);
             mark.sprite = Engine.Canvases.Sprites.Get(MarkSpriteFor(model!.Level, cell.cellPos.x, cell.cellPos.y));
             mark.color = warningColor;
-            mark.rectTransform.anchoredPosition = cell.Center;
-            mark.rectTransform.sizeDelta = tile.rect.size * new Vector2(tile.localScale.X, tile.localScale.Y);
+            // The cell's place and size on screen, in the layer the marks are drawn in.
+            RectTransform layer = warningLayer!;
+            Vector2 grid = new(gridContainer!.lossyScale.X, gridContainer.lossyScale.Y), into = new(layer.lossyScale.X, layer.lossyScale.Y);
+            Vector2 local = layer.InverseTransformPoint(gridContainer.TransformPoint(cell.Center));
+            mark.rectTransform.localPosition = new Vector3(local.X, local.Y, 0f);
+            mark.rectTransform.sizeDelta = tile.rect.size * new Vector2(tile.localScale.X, tile.localScale.Y) * grid / into;
         }
 
         HideMarks(shown);
@@ -76,8 +80,11 @@ public partial class GameArea
     {
         if (warningLayer is null)
         {
-            // Over the grid and everything on it, under the piece in hand.
-            warningLayer = Layer("warning_container");
+            // Over the piece in hand, which hangs right over the cells it would take: the layer the piece is
+            // dragged in, stretched over it.
+            Transform parent = EngineObject.IsNone(dragLayer) ? gridContainer! : dragLayer!;
+            warningLayer = GameObject.CreateUI("warning_container", parent).rectTransform!;
+            warningLayer.Stretch();
         }
 
         warningLayer.SetAsLastSibling();
