@@ -120,15 +120,15 @@ public static partial class GameScene
     /// <summary>The first-run welcome over the home screen; the tutorial's closing card looks the same.</summary>
     private static void BuildTutorialPrompt(RectTransform parent, Sprites sprites, SceneRefs refs)
     {
-        GameObject? panel = null;
         var parts = TutorialCard(parent, "tutorial_panel", sprites, "WELCOME!", "Drag the shapes onto the board\nuntil every open cell is covered.\nTwo short levels show you how.",
-            "PLAY TUTORIAL", "tutorial_button", () =>
+            "PLAY TUTORIAL", panel =>
             {
-                panel!.SetActive(false);
+                panel.SetActive(false);
                 refs.bundleScreen?.TutorialLevel();
             });
-        panel = parts.Root.gameObject;
+        var panel = parts.Root.gameObject;
         // Play and skip side by side where the card's one button stands.
+        parts.Button.gameObject.name = "tutorial_button";
         ((RectTransform)parts.Button.transform).anchoredPosition += new Vector2(-140, 0);
         Theme.Button(parts.Card, "skip_button", sprites, "SKIP", Info, Theme.Spacing.MessageButtonTop, new Vector2(240, Theme.Spacing.MessageButton.Y), () =>
         {
@@ -139,11 +139,6 @@ public static partial class GameScene
     }
 
     /// <summary>A hidden card of the tutorial: the message card with the pointing hand as its badge.</summary>
-    private static Theme.MessageParts TutorialCard(Transform parent, string name, Sprites sprites, string title, string message, string button, string buttonName, Action onButton)
-    {
-        var parts = Theme.MessageCard(parent, name, sprites, title, message, button, Go, onButton, Accent, StandardSprites.IconHand, "card");
-        parts.Button.gameObject.name = buttonName;
-        parts.Root.gameObject.SetActive(false);
-        return parts;
-    }
+    private static Theme.MessageParts TutorialCard(Transform parent, string name, Sprites sprites, string title, string message, string button, Action<GameObject> onButton) =>
+        MessagePanel(parent, name, sprites, title, message, button, Go, Accent, StandardSprites.IconHand, onButton);
 }
