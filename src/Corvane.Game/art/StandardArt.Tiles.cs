@@ -38,14 +38,6 @@ public static partial class StandardArt
         c.Stroke(outline.Grow(-0.5f), 1.2f, new Color(0, 0, 0, 0.10f));
     }
 
-    /// <summary>A cell's rim alone, in white to be tinted: marks a cell without hiding what lies on it.</summary>
-    private static void PaintMark(PixelCanvas c, Shape outline)
-    {
-        var b = outline.Bounds;
-        float width = MathF.Min(b.Z - b.X, b.W - b.Y) * 0.08f;
-        c.Stroke(outline.Grow(-width * 0.5f), width, Color.white);
-    }
-
     private static Shape SquareOutline(PixelCanvas c, float gap) =>
         Shape.RoundedRect(gap, gap, c.Width - 2 * gap, c.Height - 2 * gap, c.Width * 0.16f);
 

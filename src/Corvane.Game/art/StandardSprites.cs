@@ -30,11 +30,6 @@ public static class StandardSprites
     public const string BorderTriangleDown = "border_triangle_down";
     public const string BorderHexVertical = "border_hex_vertical";
     public const string BorderHexHorizontal = "border_hex_horizontal";
-    public const string MarkSquare = "mark_square";
-    public const string MarkTriangleUp = "mark_triangle_up";
-    public const string MarkTriangleDown = "mark_triangle_down";
-    public const string MarkHexVertical = "mark_hex_vertical";
-    public const string MarkHexHorizontal = "mark_hex_horizontal";
     public const string IconCoin = "icon_coin";
     public const string IconHint = "icon_hint";
     public const string IconCrown = "icon_crown";
@@ -81,11 +76,6 @@ public static class StandardSprites
         yield return Border(BorderTriangleDown, 128, 111);
         yield return Border(BorderHexVertical, 111, 128);
         yield return Border(BorderHexHorizontal, 128, 111);
-        yield return Painted(MarkSquare, 128, 128);
-        yield return Painted(MarkTriangleUp, 128, 111);
-        yield return Painted(MarkTriangleDown, 128, 111);
-        yield return Painted(MarkHexVertical, 111, 128);
-        yield return Painted(MarkHexHorizontal, 128, 111);
         foreach (var icon in new[] { IconCoin, IconHint, IconCrown, IconLock, IconStar, IconGift, IconWheel, IconBack, IconSettings, IconPlay, IconReset, IconCheck, IconClose, IconHand })
             yield return Painted(icon, 128, 128);
     }

@@ -6,7 +6,7 @@ namespace Corvane.Blocks;
 
 /// <remarks>
 /// A piece held over the board where it cannot land shows why: the grid cells it would cover at the nearest
-/// grid position are outlined in <see cref="warningColor"/>, over the piece itself. Released there, it flies back to its tray slot
+/// grid position are outlined in <see cref="warningColor"/>: their rims show around the piece, which hangs over them. Released there, it flies back to its tray slot
 /// and shakes once it arrives.
 /// </remarks>
 public partial class GameArea
@@ -56,15 +56,17 @@ public partial class GameArea
         {
             (int x, int y) = cells[i];
             if (gridTiles[y][x] is not { tile: { } tile } cell) continue;
-            var mark = Mark(shown++);
+            var mark = Mark(shown++, piece);
             mark.sprite = Engine.Canvases.Sprites.Get(MarkSpriteFor(model!.Level, cell.cellPos.x, cell.cellPos.y));
             mark.color = warningColor;
-            // The cell's place and size on screen, in the layer the marks are drawn in.
+            // The cell's outline as the grid draws it (the cell with its rim around it), at the cell's place
+            // and size on screen, in the layer the marks are drawn in.
             RectTransform layer = warningLayer!;
             Vector2 grid = new(gridContainer!.lossyScale.X, gridContainer.lossyScale.Y), into = new(layer.lossyScale.X, layer.lossyScale.Y);
             Vector2 local = layer.InverseTransformPoint(gridContainer.TransformPoint(cell.Center));
             mark.rectTransform.localPosition = new Vector3(local.X, local.Y, 0f);
-            mark.rectTransform.sizeDelta = tile.rect.size * new Vector2(tile.localScale.X, tile.localScale.Y) * grid / into;
+            Vector2 outline = tile.rect.size + new Vector2(2f * StandardSprites.CellBorderApron);
+            mark.rectTransform.sizeDelta = outline * new Vector2(tile.localScale.X, tile.localScale.Y) * grid / into;
         }
 
         HideMarks(shown);
@@ -76,18 +78,23 @@ public partial class GameArea
         marksShown = from;
     }
 
-    private Image Mark(int index)
+    private Image Mark(int index, ShapeObject piece)
     {
         if (warningLayer is null)
         {
-            // Over the piece in hand, which hangs right over the cells it would take: the layer the piece is
-            // dragged in, stretched over it.
+            // In the layer the piece is dragged in, over everything but the piece: the piece hangs right over
+            // the cells it would take, and their rims show around its tiles.
             Transform parent = EngineObject.IsNone(dragLayer) ? gridContainer! : dragLayer!;
             warningLayer = GameObject.CreateUI("warning_container", parent).rectTransform!;
             warningLayer.Stretch();
         }
 
-        warningLayer.SetAsLastSibling();
+        if (index == 0)
+        {
+            warningLayer.SetAsLastSibling();
+            if (piece.tileContainer is { } held && ReferenceEquals(held.Parent, warningLayer.Parent)) held.SetAsLastSibling();
+        }
+
         if (index == warningMarks.Count)
         {
             var image = UIFactory.Image(warningLayer, "warning_mark", null, warningColor, Vector2.Zero, Vector2.One);
@@ -103,9 +110,9 @@ public partial class GameArea
 
     private static string MarkSpriteFor(LevelData level, int x, int y) => level.Type switch
     {
-        LevelData.LevelType.Square => StandardSprites.MarkSquare,
-        LevelData.LevelType.Triangle => ((x + y) & 1) == 0 ? StandardSprites.MarkTriangleUp : StandardSprites.MarkTriangleDown,
-        _ => level.IsVertHexagons ? StandardSprites.MarkHexVertical : StandardSprites.MarkHexHorizontal,
+        LevelData.LevelType.Square => StandardSprites.BorderSquare,
+        LevelData.LevelType.Triangle => ((x + y) & 1) == 0 ? StandardSprites.BorderTriangleUp : StandardSprites.BorderTriangleDown,
+        _ => level.IsVertHexagons ? StandardSprites.BorderHexVertical : StandardSprites.BorderHexHorizontal,
     };
 
     /// <summary>Starts the flight back of a piece just put into its slot from where it was on screen.</summary>

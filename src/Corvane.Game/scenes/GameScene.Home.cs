@@ -125,20 +125,24 @@ public static partial class GameScene
             {
                 panel.SetActive(false);
                 refs.bundleScreen?.TutorialLevel();
-            });
+            }, WelcomeSize);
         var panel = parts.Root.gameObject;
-        // Play and skip side by side where the card's one button stands.
         parts.Button.gameObject.name = "tutorial_button";
-        ((RectTransform)parts.Button.transform).anchoredPosition += new Vector2(-140, 0);
-        Theme.Button(parts.Card, "skip_button", sprites, "SKIP", Info, Theme.Spacing.MessageButtonTop, new Vector2(240, Theme.Spacing.MessageButton.Y), () =>
+        // Skip under play, in the room the taller card leaves.
+        Theme.Button(parts.Card, "skip_button", sprites, "SKIP", Info, WelcomeSkipTop, new Vector2(300, 90), () =>
         {
             panel.SetActive(false);
             refs.bundleScreen?.SkipTutorial();
-        }, x: 255);
+        }, Theme.TextSize.Small + 6);
         refs.tutorialPanelIamage = panel;
     }
 
+    // The welcome's card has room for its skip button under the message card's one button.
+    private static readonly Vector2 WelcomeSize = new(860, 740);
+    private const float WelcomeSkipTop = 640;
+
     /// <summary>A hidden card of the tutorial: the message card with the pointing hand as its badge.</summary>
-    private static Theme.MessageParts TutorialCard(Transform parent, string name, Sprites sprites, string title, string message, string button, Action<GameObject> onButton) =>
-        MessagePanel(parent, name, sprites, title, message, button, Go, Accent, StandardSprites.IconHand, onButton);
+    private static Theme.MessageParts TutorialCard(Transform parent, string name, Sprites sprites, string title, string message, string button, Action<GameObject> onButton,
+        Vector2? size = null) =>
+        MessagePanel(parent, name, sprites, title, message, button, Go, Accent, StandardSprites.IconHand, onButton, size);
 }

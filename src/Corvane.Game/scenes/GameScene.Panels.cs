@@ -89,10 +89,10 @@ public static partial class GameScene
     /// and one button ("close_button"), which is given the panel when pressed.
     /// </summary>
     private static Theme.MessageParts MessagePanel(Transform root, string name, Sprites sprites, string title, string message, string button, Color buttonColor,
-        Color badgeColor, string icon, Action<GameObject> onButton)
+        Color badgeColor, string icon, Action<GameObject> onButton, Vector2? size = null)
     {
         GameObject? panel = null;
-        var parts = Theme.MessageCard(root, name, sprites, title, message, button, buttonColor, () => onButton(panel!), badgeColor, icon, "card");
+        var parts = Theme.MessageCard(root, name, sprites, title, message, button, buttonColor, () => onButton(panel!), badgeColor, icon, "card", size: size);
         panel = parts.Root.gameObject;
         parts.Message.gameObject.name = "text";
         parts.Button.gameObject.name = "close_button";

@@ -32,6 +32,7 @@ public sealed class PackPicture : Component
 
     private readonly List<Image> cells = [];
     private int used;
+    private int[] covered = [];
 
     /// <summary>The level the picture shows, or null when it shows the bundle's picture.</summary>
     public LevelData? Level { get; private set; }
@@ -66,14 +67,18 @@ public sealed class PackPicture : Component
         Vector2 tile = GameArea.GetTileSize(level.Type, level.IsVertHexagons, xCells, yCells, size, float.MaxValue);
         var grid = level.GridCellTypes;
 
-        // Which piece covers each cell at the solution, for the first few pieces.
-        var covered = new int[yCells, xCells];
+        // Which piece covers each cell at the solution, for the first few pieces; the buffer is kept, since
+        // every page of the bundles draws its packs again.
+        if (covered.Length < xCells * yCells) covered = new int[xCells * yCells];
+        Array.Clear(covered, 0, xCells * yCells);
         int shown = Math.Min(pieces, level.Shapes.Count);
         for (int s = 0; s < shown; s++)
         {
-            foreach (var cell in level.Shapes[s].cellPositions)
+            var positions = level.Shapes[s].cellPositions;
+            for (int i = 0; i < positions.Count; i++)
             {
-                if (cell.y >= 0 && cell.y < yCells && cell.x >= 0 && cell.x < xCells) covered[cell.y, cell.x] = s + 1;
+                CellPos cell = positions[i];
+                if (cell.y >= 0 && cell.y < yCells && cell.x >= 0 && cell.x < xCells) covered[cell.y * xCells + cell.x] = s + 1;
             }
         }
 
@@ -99,7 +104,7 @@ public sealed class PackPicture : Component
             {
                 var type = grid[y][x];
                 if (type == LevelData.CellType.Blank) continue;
-                int piece = covered[y, x];
+                int piece = covered[y * xCells + x];
                 Sprite? sprite = sprites.Get(SpriteOf(level, x, y, piece > 0));
                 Color color = piece > 0 ? pieceColors[(piece - 1) % pieceColors.Length] : type == LevelData.CellType.Block ? blockColor : openColor;
                 Place(sprite, color, GameArea.GetTilePosition(level, x, y, tile) - centre, tile);

@@ -69,32 +69,29 @@ public sealed class Text : Graphic
         });
     }
 
-    // Reused by every text's fit on the main thread, so that laying texts out allocates nothing.
-    private static readonly List<(RectTransform other, bool drawnBefore)> neighbours = new();
-
     /// <summary>
-    /// The box the text is laid out in: its rectangle, with the side cut back where a visible neighbour (see
-    /// <see cref="CollectNeighbours"/>) stands beside the text inside it. A neighbour over the middle of the
-    /// rectangle (a backdrop, a text above or below) and a band behind the text change nothing.
+    /// The box the text is laid out in: its rectangle, with the side cut back where a visible sibling (see
+    /// <see cref="IsNeighbour"/>) stands beside the text inside it. A sibling over the middle of the rectangle
+    /// (a backdrop, a text above or below) and a band behind the text change nothing.
     /// </summary>
     public Rect FitRect()
     {
         var rt = rectTransform;
         Rect box = rt.rect;
-        if (rt.Parent is not { childCount: > 1 }) return box;
+        if (rt.Parent is not { childCount: > 1 } parent) return box;
         float left = box.xMin, right = box.xMax, middle = box.center.X;
-        CollectNeighbours(rt, neighbours);
-        foreach (var (other, drawnBefore) in neighbours)
+        int own = rt.GetSiblingIndex();
+        for (int i = 0; i < parent.childCount; i++)
         {
+            if (parent.GetChild(i) is not RectTransform other || !IsNeighbour(rt, other)) continue;
             Rect r = other.RectIn(rt);
-            if (IsBandBehind(box, r, drawnBefore)) continue;
+            if (IsBandBehind(box, r, i < own)) continue;
             float shared = MathF.Min(r.yMax, box.yMax) - MathF.Max(r.yMin, box.yMin);
             if (shared < SideBySide * MathF.Min(r.height, box.height) || r.xMax <= box.xMin || r.xMin >= box.xMax) continue;
             if (r.xMin > middle) right = MathF.Min(right, r.xMin - SiblingGap);
             else if (r.xMax < middle) left = MathF.Max(left, r.xMax + SiblingGap);
         }
 
-        neighbours.Clear();
         return right - left >= KeptWidth * box.width && (left > box.xMin || right < box.xMax) ? Rect.MinMaxRect(left, box.yMin, right, box.yMax) : box;
     }
 
@@ -111,12 +108,14 @@ public sealed class Text : Graphic
         int own = text.GetSiblingIndex();
         for (int i = 0; i < parent.childCount; i++)
         {
-            if (parent.GetChild(i) is RectTransform other && !ReferenceEquals(other, text) && other.gameObject.activeInHierarchy && IsVisible(other))
-                into.Add((other, i < own));
+            if (parent.GetChild(i) is RectTransform other && IsNeighbour(text, other)) into.Add((other, i < own));
         }
     }
 
-    private static bool IsVisible(RectTransform rt) => rt.gameObject.GetComponent<Graphic>() is { } g && g.isActiveAndEnabled && g.drawnColor.a > 0f;
+    /// <summary>Whether <paramref name="other"/> is a sibling of the text that is drawn: active, with a visible graphic.</summary>
+    private static bool IsNeighbour(RectTransform text, RectTransform other) =>
+        !ReferenceEquals(other, text) && other.gameObject.activeInHierarchy
+        && other.gameObject.GetComponent<Graphic>() is { } g && g.isActiveAndEnabled && g.drawnColor.a > 0f;
 
     /// <summary>
     /// Whether a sibling is a band the text is written over, such as the fill of a progress bar: drawn before
