@@ -91,4 +91,10 @@ internal static partial class DesktopLog
 
     [LoggerMessage(41, LogLevel.Information, "[Desktop] SDL's event watch is not available: a click made between two frames may be missed")]
     public static partial void NoClickWatch(ILogger logger);
+
+    [LoggerMessage(43, LogLevel.Warning, "[Desktop] Text does not fit on the page \"{Page}\": {Misfit}")]
+    public static partial void TextMisfit(ILogger logger, string page, string misfit);
+
+    [LoggerMessage(44, LogLevel.Information, "[Desktop] Text fit: {Count} misfits on the gallery's pages, listed in {Path}")]
+    public static partial void TextFitReport(ILogger logger, int count, string path);
 }

@@ -64,9 +64,42 @@ public sealed partial class DesktopGame
             Exit();
             return;
         }
-        gallery.PictureDue += name => pendingShot = Path.Combine(folder, name + ".png");
-        gallery.TourFinished += Exit;
+        gallery.PictureDue += name =>
+        {
+            pendingShot = Path.Combine(folder, name + ".png");
+            shotPage = name;
+        };
+        gallery.TourFinished += () =>
+        {
+            WriteTextFit(Path.Combine(folder, TextFitFile));
+            Exit();
+        };
         gallery.StartTour();
+    }
+
+    // Every gallery picture is also checked for texts that do not fit, with the fonts it was drawn with.
+    private void CheckTextFit(string page)
+    {
+        if (renderer?.TextLayouts is not { } layouts) return;
+        foreach (var misfit in Text.TextFitCheck.Check(engine.DrawList.Commands, layouts))
+        {
+            string line = page + ": " + misfit;
+            if (textMisfits.Add(line)) DesktopLog.TextMisfit(logger, page, misfit.ToString());
+        }
+    }
+
+    private void WriteTextFit(string path)
+    {
+        try
+        {
+            File.WriteAllLines(path, textMisfits);
+            DesktopLog.TextFitReport(logger, textMisfits.Count, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.ScreenshotFailed(logger, path, ex.Message);
+            ExitCode = 1;
+        }
     }
 
     private void TakeScreenshot()
@@ -83,6 +116,8 @@ public sealed partial class DesktopGame
         pendingShot = null;
         // A gallery picture that could not be written makes the whole run fail; a script's only logs it.
         if (!WritePicture(path) && options.GalleryShots is not null) ExitCode = 1;
+        if (options.GalleryShots is not null && shotPage is not null) CheckTextFit(shotPage);
+        shotPage = null;
     }
 
     private bool WritePicture(string path)

@@ -55,6 +55,13 @@ public sealed partial class DesktopGame : Game
     private bool screenshotDue;
     private bool galleryTourStarted;
     private string? pendingShot;
+
+    /// <summary>The file beside the gallery's pictures that lists the texts that do not fit (empty when all do).</summary>
+    public const string TextFitFile = "text-fit.txt";
+
+    // The gallery page of the picture due, and what the text check found on the pages so far.
+    private string? shotPage;
+    private readonly SortedSet<string> textMisfits = new(StringComparer.Ordinal);
     private int allocFramesPending;
     private int allocFramesLeft;
     private int allocFrames;

@@ -111,6 +111,9 @@ public sealed class DrawListRenderer : IDisposable
 
     public FontLibrary? Fonts { get; private set; }
 
+    /// <summary>The layouts of the drawn texts; null while no fonts are loaded.</summary>
+    public Text.TextLayouts? TextLayouts => text?.TextLayouts;
+
     /// <summary>Draw calls of the last rendered frame.</summary>
     public int DrawCalls { get; private set; }
 

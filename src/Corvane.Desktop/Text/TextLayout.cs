@@ -95,9 +95,46 @@ public sealed class TextLayout
         LineAdvance = m.LineHeight * spacing;
         LineCount = 0;
         bool split = Break(text, width, wrap, m, allowSplit: true);
+        if (wrap && !split && HasLoneLastWord(text)) Balance(text, width, m);
         float widest = 0;
         for (int i = 0; i < LineCount; i++) widest = MathF.Max(widest, lines[i].Width);
         Overflows = split || widest > width + Tolerance || (height > 0 && BlockHeight > height + Tolerance);
+    }
+
+    /// <summary>Whether a paragraph that wrapped ends in a line of one word after a line of several.</summary>
+    private bool HasLoneLastWord(string text)
+    {
+        for (int i = 1; i < LineCount; i++)
+        {
+            TextLine last = lines[i], before = lines[i - 1];
+            bool endsParagraph = i == LineCount - 1 || text.IndexOf('\n', last.Start, lines[i + 1].Start - last.Start) >= 0;
+            bool wrapped = text.IndexOf('\n', before.Start, last.Start - before.Start) < 0;
+            if (endsParagraph && wrapped && last.Length > 0 && text.IndexOf(' ', last.Start, last.Length) < 0
+                && text.IndexOf(' ', before.Start, before.Length) >= 0)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Breaks the text again at the narrowest width that keeps its number of lines, so that the lines come out
+    /// even and no word is left alone on the last one.
+    /// </summary>
+    private void Balance(string text, float width, ITextMeasure m)
+    {
+        int count = LineCount;
+        float lo = 0, hi = width;
+        for (int step = 0; step < 12; step++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            LineCount = 0;
+            if (!Break(text, mid, wrap: true, m, allowSplit: false) && LineCount <= count) hi = mid;
+            else lo = mid;
+        }
+
+        LineCount = 0;
+        Break(text, hi, wrap: true, m, allowSplit: true);
     }
 
     private bool Fits(string text, float size, float width, float height, bool wrap, float spacing, ITextMeasure m)

@@ -44,6 +44,9 @@ public sealed class TextRenderer : IFontStashRenderer2
 
     public TextLayoutCache Layouts => layouts.Cache;
 
+    /// <summary>The layouts the texts are drawn with.</summary>
+    public TextLayouts TextLayouts => layouts;
+
     /// <summary>
     /// The whole-pixel size text is rasterised at for a size on screen: every pixel up to 40, then even
     /// sizes, then multiples of four, so animated scales reuse a few sizes instead of filling the atlas.

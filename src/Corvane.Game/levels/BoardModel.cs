@@ -236,6 +236,21 @@ public sealed class BoardModel
         return cell is not null && Fits(piece, cell.Pos) ? cell.Pos : null;
     }
 
+    /// <summary>
+    /// Where piece <paramref name="piece"/> would not fit: when its anchor point lies over the grid and the
+    /// cell offered to it there (the one <see cref="LandingCell"/> tries) does not take it, the grid cells it
+    /// would cover at that cell (those off the grid left out), into <paramref name="cells"/>.
+    /// </summary>
+    /// <returns>How many cells were written; 0 where the piece fits, or its anchor is off the grid.</returns>
+    public int BlockedCells(int piece, Vector2 anchorPoint, Rect gridRect, Span<(int x, int y)> cells)
+    {
+        if (!gridRect.Contains(anchorPoint)) return 0;
+        LevelData.Shape shape = Level.Shapes[CheckPiece(piece)];
+        bool triangles = Level.Type == LevelData.LevelType.Triangle;
+        if (ClosestCell(anchorPoint, triangles, shape.IsAnchorFlipped) is not { } cell || Fits(piece, cell.Pos)) return 0;
+        return ShapeMapping.MapOnGrid(Level.Type, Level.IsVertHexagons, Width, Height, shape.cellPositions, shape.Anchor.x, shape.Anchor.y, cell.Pos.x, cell.Pos.y, cells);
+    }
+
     private int CheckPiece(int piece)
     {
         if ((uint)piece >= (uint)placements.Length) throw new ArgumentOutOfRangeException(nameof(piece), piece, "The level has no such piece.");

@@ -129,8 +129,13 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         }
         else
         {
+            // Refused over the board (its cells were outlined), it flies back and shakes; from elsewhere it
+            // goes straight back.
+            bool refused = marksShown > 0 && piece.tileContainer is not null;
+            Vector2 from = refused ? piece.tileContainer!.TransformPoint(Vector2.Zero) : Vector2.Zero;
             MoveToShapeMarker(piece);
             RecordDrop(piece, liftedFromCell, null);
+            if (refused) FlyBack(piece, from);
             ShapeDropped?.Invoke(piece.shape, null);
         }
 
@@ -334,9 +339,11 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         {
             if (preview.activeSelf) preview.SetActive(false);
             previewCell = null;
+            if (activeShapeObject is { } piece) UpdateWarning(piece);
             return;
         }
 
+        HideMarks();
         if (!preview.activeSelf) preview.SetActive(true);
         if (!ReferenceEquals(cell, previewCell))
         {
@@ -401,6 +408,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
 
     private void ReleasePreview()
     {
+        HideMarks();
         if (activeShapeObjectPlacement is { } preview)
         {
             if (EngineObject.IsAlive(preview.tileContainer) && preview.tileContainer!.gameObject.activeSelf) preview.tileContainer.gameObject.SetActive(false);

@@ -50,6 +50,47 @@ public static class ShapeMapping
             throw new ArgumentException("The target span is shorter than the shape.", nameof(targets));
         }
 
+        return MapOnGrid(type, isVertHexagons, xCells, yCells, cells, anchorX, anchorY, gridX, gridY, targets, stopOffGrid: true) == cells.Count;
+    }
+
+    /// <summary>
+    /// The cells of <paramref name="cells"/> that fall on the grid when the cell (<paramref name="anchorX"/>,
+    /// <paramref name="anchorY"/>) is put on (<paramref name="gridX"/>, <paramref name="gridY"/>), packed into
+    /// <paramref name="targets"/> in the shape's order; those off the grid are left out.
+    /// </summary>
+    /// <returns>How many cells fall on the grid.</returns>
+    public static int MapOnGrid(
+        LevelData.LevelType type,
+        bool isVertHexagons,
+        int xCells,
+        int yCells,
+        IReadOnlyList<CellPos> cells,
+        int anchorX,
+        int anchorY,
+        int gridX,
+        int gridY,
+        Span<(int x, int y)> targets) =>
+        MapOnGrid(type, isVertHexagons, xCells, yCells, cells, anchorX, anchorY, gridX, gridY, targets, stopOffGrid: false);
+
+    private static int MapOnGrid(
+        LevelData.LevelType type,
+        bool isVertHexagons,
+        int xCells,
+        int yCells,
+        IReadOnlyList<CellPos> cells,
+        int anchorX,
+        int anchorY,
+        int gridX,
+        int gridY,
+        Span<(int x, int y)> targets,
+        bool stopOffGrid)
+    {
+        ArgumentNullException.ThrowIfNull(cells);
+        if (targets.Length < cells.Count)
+        {
+            throw new ArgumentException("The target span is shorter than the shape.", nameof(targets));
+        }
+
         // Offset layouts: moving a shape to a row (or column) of the other parity shifts every cell an odd
         // number of rows (columns) away from the anchor by half a cell, which the offset coordinates absorb
         // as one column (row) step. With it, a hexagon shape keeps its form wherever it lands. Parity is
@@ -58,6 +99,7 @@ public static class ShapeMapping
         bool correct = hexagon && (isVertHexagons ? (anchorY & 1) != (gridY & 1) : (anchorX & 1) != (gridX & 1));
         int shift = isVertHexagons ? ((anchorY & 1) == 0 ? 1 : -1) : ((anchorX & 1) == 0 ? 1 : -1);
 
+        int count = 0;
         for (int i = 0; i < cells.Count; i++)
         {
             CellPos c = cells[i];
@@ -82,13 +124,14 @@ public static class ShapeMapping
 
             if (tx < 0 || ty < 0 || tx >= xCells || ty >= yCells)
             {
-                return false;
+                if (stopOffGrid) return count;
+                continue;
             }
 
-            targets[i] = (tx, ty);
+            targets[count++] = (tx, ty);
         }
 
-        return true;
+        return count;
     }
 
     /// <summary>

@@ -54,11 +54,11 @@ public class TopBar : Component
         UpdateHeaderText(toScreenId);
     }
 
-    /// <summary>Handler of "LevelStarted": "LEVEL n" with the level's number within its pack.</summary>
+    /// <summary>Handler of "LevelStarted": "LEVEL n" with the level's number within its pack, or "TUTORIAL" on the tutorial's levels.</summary>
     public void OnLevelStarted(string eventId, object?[] data)
     {
         if (headerText is null || GameManager.Instance?.ActiveLevelData is not { } level) return;
-        string text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelIndex + 1);
+        string text = Constants.isTutorialPlaying == "YES" ? "TUTORIAL" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelIndex + 1);
         if (screens?.CurrentScreenId == "game") headerText.text = text;
         else UIAnimation.SwapText(headerText, text, HeaderSwapSeconds);
     }

@@ -101,6 +101,7 @@ public static class BoardTemplates
         board.shapeColors = [.. ShapeColors];
         board.patternSprites = [.. PieceArt.Patterns.Select(name => sprites[name])];
         board.shapePlacementAlpha = ShapePlacementAlpha;
+        board.warningColor = Theme.Warn;
         board.hintMinAlpha = HintMinAlpha;
         board.hintMaxAlpha = HintMaxAlpha;
         board.hintAnimDuration = HintAnimDuration;

@@ -116,7 +116,17 @@ public static class BundleScreenLayout
         badge.rectTransform.AnchorAt(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
         badge.rectTransform.anchoredPosition = new Vector2(125, 0);
         badge.raycastTarget = false;
-        Picture(badge.transform, sprites, picture);
+        // The pack's own board, from one of its levels; the bundle's picture where that cannot be drawn.
+        var common = UIFactory.Rect(badge.transform, "bundle_picture", Vector2.Zero, new Vector2(190, 190));
+        Picture(common, sprites, picture);
+        var board = UIFactory.Rect(badge.transform, "pack_board", Vector2.Zero, new Vector2(156, 156));
+        var own = board.gameObject.AddComponent<PackPicture>();
+        own.area = board;
+        own.fallback = common.gameObject;
+        own.openColor = new Color(1, 1, 1, 0.55f);
+        own.blockColor = new Color(0, 0, 0, 0.22f);
+        own.pieceColors = [Color.white, Color.Lerp(color, Color.black, 0.3f), Color.Lerp(color, Color.black, 0.55f)];
+        item.picture = own;
 
         // Open packs: a bar in the bundle's colour and the count beside it.
         var progress = UIFactory.Rect(t, "progress_bar", Vector2.Zero, new Vector2(480, 40));
@@ -139,10 +149,12 @@ public static class BundleScreenLayout
         var locked = UIFactory.Image(t, "locked_container", sprites.Panel, Theme.LockedCover, Vector2.Zero, Vector2.Zero, ImageType.Sliced);
         locked.rectTransform.Stretch();
         locked.raycastTarget = false;
-        var padlock = SceneLayout.Icon(locked.transform, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(96, 96), Theme.CardText);
+        item.lockedContainer = locked.gameObject;
+        // On the card itself, beside the texts, so that they keep clear of it.
+        var padlock = SceneLayout.Icon(t, "lock_icon", sprites[StandardSprites.IconLock], Vector2.Zero, new Vector2(96, 96), Theme.CardText);
         padlock.rectTransform.AnchorAt(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
         padlock.rectTransform.anchoredPosition = new Vector2(-80, -80);
-        item.lockedContainer = locked.gameObject;
+        item.lockIcon = padlock.gameObject;
 
         var price = UIFactory.Image(t, "coins_locked_container", sprites.Button, Theme.Navy, Vector2.Zero, new Vector2(230, 80), ImageType.Sliced);
         price.rectTransform.AnchorAt(new Vector2(0, 0), new Vector2(0, 0.5f));

@@ -33,7 +33,9 @@ public static partial class GalleryScene
         var pages = new List<GalleryPage>
         {
             new(Screens, "Home", () => { }),
-            new(Screens, "Bundles", () => ScreenManager.Instance?.Show(BundleScreenLayout.ScreenId)),
+            new(Screens, "Bundles", () => ShowBundles(0)),
+            new(Screens, "Triangles bundle", () => ShowBundles(1)),
+            new(Screens, "Hexagons bundle", () => ShowBundles(2)),
             new(Screens, "A pack's levels", () => OpenPackLevels(0, 0)),
             new(Screens, "Squares board", () => StartBoard(0, 0)),
             new(Screens, "Triangles board", () => StartBoard(1, 0)),
@@ -162,6 +164,13 @@ public static partial class GalleryScene
         var manager = GameManager.Instance ?? throw new InvalidOperationException("The game has no level controller.");
         info = manager.bundleInfos[bundle];
         return info.packInfos[0];
+    }
+
+    /// <summary>The bundle screen on page <paramref name="bundle"/>.</summary>
+    private static void ShowBundles(int bundle)
+    {
+        ScreenManager.Instance?.Show(BundleScreenLayout.ScreenId);
+        Engine.Current?.FindObjectOfType<BundleScreen>(includeInactive: true)?.ShowPage(bundle);
     }
 
     private static void OpenPackLevels(int bundle, int pack)

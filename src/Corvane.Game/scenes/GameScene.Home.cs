@@ -123,22 +123,32 @@ public static partial class GameScene
         }
     }
 
-    /// <summary>The first-run welcome over the home screen.</summary>
+    /// <summary>The first-run welcome over the home screen; the tutorial's closing card looks the same.</summary>
     private static void BuildTutorialPrompt(RectTransform parent, Sprites sprites, SceneRefs refs)
     {
-        var panel = Overlay(parent, "tutorial_panel", sprites, out var box, new Vector2(900, 740));
-        SceneLayout.Top(SceneLayout.Label(box, "title", "WELCOME!", 80, Accent, Vector2.Zero, new Vector2(800, 110), FontStyle.Bold), 110);
-        SceneLayout.Top(SceneLayout.Label(box, "text", "Drag the shapes onto the board\nuntil every open cell is covered.\nTwo short levels show you how.", 42, Color.white, Vector2.Zero, new Vector2(800, 260)), 300);
-        SceneLayout.Button(box, "tutorial_button", sprites, "PLAY TUTORIAL", Go, 520, 0, new Vector2(560, 130), () =>
-        {
-            panel.SetActive(false);
-            refs.bundleScreen?.TutorialLevel();
-        }, 52);
-        SceneLayout.Button(box, "skip_button", sprites, "SKIP", Info, 640, 0, new Vector2(300, 90), () =>
+        var parts = TutorialCard(parent, "tutorial_panel", sprites, "WELCOME!", "Drag the shapes onto the board\nuntil every open cell is covered.\nTwo short levels show you how.",
+            "PLAY TUTORIAL", panel =>
+            {
+                panel.SetActive(false);
+                refs.bundleScreen?.TutorialLevel();
+            }, WelcomeSize);
+        var panel = parts.Root.gameObject;
+        parts.Button.gameObject.name = "tutorial_button";
+        // Skip under play, in the room the taller card leaves.
+        Theme.Button(parts.Card, "skip_button", sprites, "SKIP", Info, WelcomeSkipTop, new Vector2(300, 90), () =>
         {
             panel.SetActive(false);
             refs.bundleScreen?.SkipTutorial();
-        }, 40);
+        }, Theme.TextSize.Small + 6);
         refs.tutorialPanelIamage = panel;
     }
+
+    // The welcome's card has room for its skip button under the message card's one button.
+    private static readonly Vector2 WelcomeSize = new(860, 740);
+    private const float WelcomeSkipTop = 640;
+
+    /// <summary>A hidden card of the tutorial: the message card with the pointing hand as its badge.</summary>
+    private static Theme.MessageParts TutorialCard(Transform parent, string name, Sprites sprites, string title, string message, string button, Action<GameObject> onButton,
+        Vector2? size = null) =>
+        MessagePanel(parent, name, sprites, title, message, button, Go, Accent, StandardSprites.IconHand, onButton, size);
 }

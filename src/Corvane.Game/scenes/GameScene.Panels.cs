@@ -16,22 +16,24 @@ public static partial class GameScene
         BuildHintPanel(root, sprites, refs);
         refs.notEnoughCoins = NotEnoughCoinsPanel(root, sprites);
 
-        refs.tutorialCompletedPanelHavingCloseButton = MessagePanel(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE",
-            "You know all there is to it.\nPress Play at home to start the packs.", "HOME", Go, panel =>
+        refs.tutorialCompletedPanelHavingCloseButton = TutorialCard(root, "tutorial_completed_panel", sprites, "TUTORIAL COMPLETE",
+            "You know all there is to it.\nPress Play at home to start the packs.", "HOME", panel =>
             {
                 panel.SetActive(false);
                 ScreenManager.Instance?.AssignValue();
                 GameManager.Instance?.goBackToMainMenuFromTutorial();
-            });
+            }).Root.gameObject;
 
-        refs.dailyRewardComplete = MessagePanel(root, "daily_reward_complete", sprites, "DAILY PUZZLE SOLVED", "+50 coins", "COLLECT", Go, panel =>
+        refs.dailyRewardComplete = MessagePanel(root, "daily_reward_complete", sprites, "DAILY PUZZLE SOLVED", "+50 coins", "COLLECT", Go, Accent, StandardSprites.IconCoin, panel =>
         {
             panel.SetActive(false);
             ScreenManager.Instance?.Home();
-        });
+        }).Root.gameObject;
 
-        refs.notAvailableVideo = MessagePanel(root, "not_available_video", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Info, panel => panel.SetActive(false));
-        refs.levelNotLoaded = MessagePanel(root, "level_not_loaded", sprites, "SORRY", "This level could not be loaded", "OK", Info, panel => panel.SetActive(false));
+        refs.notAvailableVideo = MessagePanel(root, "not_available_video", sprites, "NO VIDEO RIGHT NOW", "Please try again in a moment.", "OK", Info, Info, StandardSprites.IconPlay,
+            panel => panel.SetActive(false)).Root.gameObject;
+        refs.levelNotLoaded = MessagePanel(root, "level_not_loaded", sprites, "SORRY", "This level could not be loaded", "OK", Info, Warn, StandardSprites.IconClose,
+            panel => panel.SetActive(false)).Root.gameObject;
 
         var scratch = ScratchCardLayout.Build(root, sprites);
         if (refs.scratchCardButton is { } button)
@@ -82,23 +84,30 @@ public static partial class GameScene
     private static Theme.MessageParts NotEnoughCoinsCard(Transform root, string name, Sprites sprites, string title, string message, Action close, string cardName, string partPrefix) =>
         Theme.MessageCard(root, name, sprites, title, message, "OK", Info, close, null, StandardSprites.IconCoin, cardName, partPrefix);
 
-    /// <summary>A hidden card with a title, a message and one button, which is given the panel when pressed.</summary>
-    private static GameObject MessagePanel(Transform root, string name, Sprites sprites, string title, string message, string button, Color buttonColor, Action<GameObject> onButton)
+    /// <summary>
+    /// A hidden message card of the theme with <paramref name="icon"/> in its badge: a title, a message ("text")
+    /// and one button ("close_button"), which is given the panel when pressed.
+    /// </summary>
+    private static Theme.MessageParts MessagePanel(Transform root, string name, Sprites sprites, string title, string message, string button, Color buttonColor,
+        Color badgeColor, string icon, Action<GameObject> onButton, Vector2? size = null)
     {
-        var panel = Overlay(root, name, sprites, out var box, new Vector2(860, 600), Theme.Card);
-        Theme.Title(box, "title", title, 110);
-        Theme.Message(box, "text", message, 280, new Vector2(780, 180));
-        Theme.Button(box, "close_button", sprites, button, buttonColor, 480, Theme.Spacing.MessageButton, () => onButton(panel));
-        return panel;
+        GameObject? panel = null;
+        var parts = Theme.MessageCard(root, name, sprites, title, message, button, buttonColor, () => onButton(panel!), badgeColor, icon, "card", size: size);
+        panel = parts.Root.gameObject;
+        parts.Message.gameObject.name = "text";
+        parts.Button.gameObject.name = "close_button";
+        panel.SetActive(false);
+        return parts;
     }
 
     private static void BuildHintPanel(Transform root, Sprites sprites, SceneRefs refs)
     {
-        var panel = Overlay(root, "hint_panel", sprites, out var box, new Vector2(900, 1160), Theme.Card);
-        SceneLayout.Icon(box, "icon", sprites[StandardSprites.IconHint], Vector2.Zero, new Vector2(150, 150)).rectTransform.anchoredPosition = new Vector2(0, 500);
-        Theme.Title(box, "title", "MORE HINTS", 190, 800, Theme.TextSize.Large);
+        var (frame, box) = Theme.PopupFrame(root, "hint_panel", sprites, new Vector2(900, 1100), Accent, StandardSprites.IconHint, "card");
+        var panel = frame.gameObject;
+        panel.SetActive(false);
+        Theme.Title(box, "title", "MORE HINTS", 150, 800, Theme.TextSize.Large);
         var offerSize = new Vector2(760, 130);
-        var offers = Theme.Rows(box, "offers", 265, HintOffers.Length, offerSize);
+        var offers = Theme.Rows(box, "offers", 235, HintOffers.Length, offerSize);
         foreach (var (price, hints) in HintOffers)
         {
             var offer = UIFactory.Button(offers, "offer_" + price.ToString(CultureInfo.InvariantCulture), sprites,
@@ -113,21 +122,9 @@ public static partial class GameScene
             SceneLayout.Label(pill.transform, "amount", price.ToString(CultureInfo.InvariantCulture), 46, Color.white, new Vector2(30, 0), new Vector2(140, 90), FontStyle.Bold);
         }
 
-        float below = 265 + offers.rect.height + 2 * Theme.Spacing.RowGap + offerSize.Y / 2;
+        float below = 235 + offers.rect.height + 2 * Theme.Spacing.RowGap + offerSize.Y / 2;
         Theme.Button(box, "watch_ad_button", sprites, "WATCH A VIDEO: +2", Go, below, offerSize, () => GameManager.Instance?.WatchRewardedAd("Hints"), 48);
         SceneLayout.CloseCross(box, sprites, Warn, () => panel.SetActive(false));
         refs.hintPanel = panel;
-    }
-
-    /// <summary>
-    /// A hidden panel over everything below it: a dimmed backdrop that takes every tap and a card of
-    /// <paramref name="size"/>; children placed with <see cref="SceneLayout.Top(RectTransform, float, float)"/> go into the card.
-    /// </summary>
-    private static GameObject Overlay(Transform parent, string name, Sprites sprites, out RectTransform card, Vector2 size, Color? cardColor = null)
-    {
-        var (root, image) = SceneLayout.DimmedCard(parent, name, sprites, Dim, cardColor ?? PanelColor, size, "card");
-        card = image.rectTransform;
-        root.gameObject.SetActive(false);
-        return root.gameObject;
     }
 }

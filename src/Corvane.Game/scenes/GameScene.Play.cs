@@ -113,18 +113,23 @@ public static partial class GameScene
         refs.cheerText = cheer;
         refs.tutorialCompletePanel = Banner(rt, "tutorial_complete_panel", sprites, "NICE!", Go, middle, out _);
 
-        var tip = UIFactory.Image(rt, "hint_tutorial_panel", sprites.Panel, PanelColor, Vector2.Zero, new Vector2(700, 120), ImageType.Sliced);
-        SceneLayout.Top(tip.rectTransform, StripTop + 130, 100);
+        // The tutorial's line of what to do, under the strip, and its hand; the guide moves and fills them.
+        var tip = UIFactory.Image(rt, "hint_tutorial_panel", sprites.Panel, PanelColor, Vector2.Zero, new Vector2(860, 110), ImageType.Sliced);
+        SceneLayout.Top(tip.rectTransform, StripTop + 140);
         tip.raycastTarget = false;
-        SceneLayout.Label(tip.transform, "text", "Stuck? Tap the bulb for a hint.", 40, Color.white, Vector2.Zero, new Vector2(660, 100));
+        var line = SceneLayout.Label(tip.transform, "text", TutorialGuide.DragLine, 44, Color.white, Vector2.Zero, new Vector2(820, 96), FontStyle.Bold);
         tip.gameObject.SetActive(false);
         refs.hintTutorialPanel = tip.gameObject;
 
         var hand = SceneLayout.Icon(rt, "hand_image_1", sprites[StandardSprites.IconHand], Vector2.Zero, new Vector2(150, 150));
-        SceneLayout.Bottom(hand.rectTransform, 300, -200);
-        Bob(hand.rectTransform, 30f);
         hand.gameObject.SetActive(false);
         refs.handImage1 = hand.gameObject;
+
+        var guide = rt.gameObject.AddComponent<TutorialGuide>();
+        guide.board = refs.gameScreen?.gameArea;
+        guide.hand = hand.rectTransform;
+        guide.linePanel = tip.gameObject;
+        guide.lineText = line;
     }
 
     private static GameObject Banner(RectTransform parent, string name, Sprites sprites, string text, Color color, float top, out Text label)

@@ -167,12 +167,13 @@ public static class Theme
     /// <summary>
     /// The message card: a frame with <paramref name="icon"/> as its badge (see <see cref="PopupFrame"/>), the
     /// title, the message and one button (pressed, it calls <paramref name="onButton"/>), laid out alike
-    /// wherever a short message is shown.
+    /// wherever a short message is shown; a card taller than <see cref="Spacing.MessageCard"/> leaves room
+    /// under the button.
     /// </summary>
     public static MessageParts MessageCard(Transform parent, string name, Sprites sprites, string title, string message, string button, Color buttonColor,
-        Action onButton, Color? badgeColor, string icon, string cardName = "container", string partPrefix = "")
+        Action onButton, Color? badgeColor, string icon, string cardName = "container", string partPrefix = "", Vector2? size = null)
     {
-        var (root, card) = PopupFrame(parent, name, sprites, Spacing.MessageCard, badgeColor, icon, cardName);
+        var (root, card) = PopupFrame(parent, name, sprites, size ?? Spacing.MessageCard, badgeColor, icon, cardName);
         var titleText = Title(card, partPrefix + "title", title, Spacing.MessageTitleTop);
         var messageText = Message(card, partPrefix + "message", message, Spacing.MessageTextTop, new Vector2(780, 180));
         var press = Button(card, partPrefix + "close", sprites, button, buttonColor, Spacing.MessageButtonTop, Spacing.MessageButton, onButton);

@@ -104,6 +104,15 @@ public partial class BundleScreen : Screen
     /// <summary>The right arrow: the next bundle, sliding in from the right.</summary>
     public void OnRightButtonClicked() => Page(+1);
 
+    /// <summary>Shows the bundle of page <paramref name="index"/> at once, without the slide; an index out of range changes nothing.</summary>
+    public void ShowPage(int index)
+    {
+        if (isAnimatingContainers || index < 0 || index >= PageCount) return;
+        previousBundleIndex = currentBundleIndex;
+        SetBundleIndex(index);
+        UpdateUI(false);
+    }
+
     private void Page(int step)
     {
         if (isAnimatingContainers) return;

@@ -20,11 +20,17 @@ public class PackListItem : ClickableListItem
     public ProgressBar? progressBarContainer;
     public Text? progressText;
     public GameObject? lockedContainer;
+
+    /// <summary>The padlock of a locked pack, shown with <see cref="lockedContainer"/>.</summary>
+    public GameObject? lockIcon;
     public GameObject? coinsLockedContainer;
     public Text? coinsAmountText;
     public Sprite? lockedSprite;
     public Sprite? simpleSprite;
     public Image? crownImage;
+
+    /// <summary>The pack's picture on the card.</summary>
+    public PackPicture? picture;
 
     // The crown the template shows, for packs that name no crown of their own (or one the atlas lacks).
     private Sprite? defaultCrownSprite;
@@ -37,9 +43,11 @@ public class PackListItem : ClickableListItem
         if (GameManager.Instance is not { } manager) return;
         if (nameText is not null) nameText.text = packInfo.packName;
         if (descriptionText is not null) descriptionText.text = packInfo.packDescription;
+        picture?.Show(packInfo);
 
         bool locked = manager.IsPackLocked(packInfo);
         lockedContainer?.SetActive(locked);
+        lockIcon?.SetActive(locked);
         progressBarContainer?.gameObject.SetActive(!locked);
         coinsLockedContainer?.SetActive(locked && packInfo.unlockType == PackInfo.PackUnlockType.Coins);
         // A pooled item may have shown another pack's crown before.

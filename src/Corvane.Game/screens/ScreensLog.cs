@@ -34,4 +34,7 @@ internal static partial class ScreensLog
 
     [LoggerMessage(EventId = 3113, Level = LogLevel.Warning, Message = "[LevelListScreen] \"PackSelected\" came without a pack; the list stays as it is.")]
     public static partial void PackSelectedWithoutPack(ILogger logger);
+
+    [LoggerMessage(EventId = 3114, Level = LogLevel.Warning, Message = "[PackListItem] The picture of pack \"{PackId}\" cannot be drawn from its level ({Reason}); the bundle's picture is shown.")]
+    public static partial void NoPackPicture(ILogger logger, string packId, string reason);
 }

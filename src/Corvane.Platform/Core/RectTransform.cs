@@ -181,6 +181,18 @@ public sealed class RectTransform : Transform
 
     private static Vector3 V3(Vector2 v) => new(v.X, v.Y, 0);
 
+    /// <summary>The axis-aligned bounds of this rectangle in the local space of <paramref name="space"/>.</summary>
+    public Rect RectIn(RectTransform space)
+    {
+        ArgumentNullException.ThrowIfNull(space);
+        var r = rect;
+        var m = LocalToWorldMatrix * space.WorldToLocalMatrix;
+        Vector2 a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m), b = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        Vector2 c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m), d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+
     /// <summary>
     /// Converts a screen point to this rectangle's local space (pivot at the origin). Returns false when
     /// the transform cannot be inverted (a zero scale).

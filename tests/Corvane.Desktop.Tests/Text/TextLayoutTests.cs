@@ -73,4 +73,17 @@ public sealed class TextLayoutTests
         Assert.Equal(1, l.LineCount);
         Assert.False(l.Overflows);
     }
+
+    [Theory]
+    // A last word left alone brings the lines to an even width; where no narrower width keeps the count, they stay.
+    [InlineData("Unlock pack Building Blocks for:", 28, new[] { "Unlock pack Building", "Blocks for:" })]
+    [InlineData("one two three four", 14, new[] { "one two", "three four" })]
+    [InlineData("a long first paragraph\nand its end", 20, new[] { "a long first", "paragraph", "and its end" })]
+    [InlineData("even halves here", 11, new[] { "even halves", "here" })]
+    public void A_wrapped_paragraph_leaves_no_word_alone_on_its_last_line_where_the_lines_can_even_out(string text, int width, string[] expected)
+    {
+        var l = Lay(text, 1, width);
+        Assert.Equal(expected, Lines(l));
+        Assert.False(l.Overflows);
+    }
 }

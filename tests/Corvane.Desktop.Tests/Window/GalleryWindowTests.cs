@@ -36,10 +36,34 @@ public sealed partial class GalleryWindowTests
             Assert.Equal((540, 960), (png.Width, png.Height));
         }
 
+        AssertEveryTextFits(folder);
+
         // Each page shows its own thing: the list, the home screen, a dialog and an advert all differ.
         var home = Png.Load(Path.Combine(folder, "screens-home.png"));
         foreach (string other in new[] { "gallery-list", "dialogs-settings", "adverts-video-interstitial", "screens-hexagons-board" })
             Assert.True(Png.DifferingShare(home, Png.Load(Path.Combine(folder, other + ".png"))) > 0.05, other + " looks like the home screen");
+    }
+
+    [SkippableFact]
+    public void Every_text_of_every_gallery_page_fits_its_box_at_the_smallest_window()
+    {
+        Display.Require();
+        string folder = Path.Combine(GameProcess.ScreenshotFolder, "gallery-smallest");
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var run = GameProcess.Run(["--data-dir", GameProcess.TempDataDir(), "--gallery-shots", folder], windowSize: "360x640");
+        Assert.True(run.ExitCode == 0, run.All);
+        var png = Png.Load(Path.Combine(folder, "screens-hexagons-bundle.png"));
+        Assert.Equal((360, 640), (png.Width, png.Height));
+        AssertEveryTextFits(folder);
+    }
+
+    // The tour lists every text of its pages that leaves its box or runs into a sibling, laid out with the
+    // window's own font; the list must be there and empty.
+    private static void AssertEveryTextFits(string folder)
+    {
+        string report = Path.Combine(folder, "text-fit.txt");
+        Assert.True(File.Exists(report), "the tour wrote no text-fit report");
+        Assert.Equal(string.Empty, File.ReadAllText(report).Trim());
     }
 
     [GeneratedRegex(@"^\S*\s*(fail|crit):", RegexOptions.Multiline)]

@@ -16,6 +16,9 @@ public sealed class ReminderWindowTests
         string folder = GameProcess.ScreenshotFolder;
         string home = Path.Combine(folder, "reminder-before.png"), opened = Path.Combine(folder, "reminder.png");
 
+        // The tutorial seen, so that the first start shows the bare home screen, not the welcome's card.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), GameProcess.ClaimedTodayPreferences().Replace(
+            "\"ints\": { ", "\"ints\": { \"" + Constants.Tutorial + "\": 1, ", StringComparison.Ordinal));
         var first = GameProcess.Run(["--data-dir", data, "--screenshot", home, "--after", "1"]);
         Assert.True(first.ExitCode == 0, first.All);
         var before = Reminder(file);

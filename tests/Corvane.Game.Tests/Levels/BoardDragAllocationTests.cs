@@ -19,7 +19,8 @@ public sealed class BoardDragAllocationTests : IDisposable
     {
         LevelData level = LargestHexagonLevel();
         LevelSaveData record = new(level);
-        // Half the pieces on the board, so the piece in hand passes over cells where it fits and where it does not.
+        // Half the pieces on the board, so the piece in hand passes over cells where it fits and where it does
+        // not (and is outlined there).
         for (int i = 0; i < level.Shapes.Count / 2; i++) record.placedCellPositions[i] = level.Shapes[i].Anchor;
         record.hintsPlaced.Add(level.Shapes.Count - 1);
         fixture.Setup(level, record);
@@ -29,6 +30,7 @@ public sealed class BoardDragAllocationTests : IDisposable
         fixture.Host.PointerDown(BoardFixture.SlotCentre(piece));
         int frame = 0;
         var shown = new HashSet<bool>();
+        var warned = new HashSet<bool>();
         void Sweep(int frames)
         {
             for (int i = 0; i < frames; i++, frame++)
@@ -37,6 +39,7 @@ public sealed class BoardDragAllocationTests : IDisposable
                 float t = frame / 60f;
                 fixture.Host.PointerMove(grid + new Vector2(MathF.Sin(t * 1.3f) * 560, MathF.Sin(t * 0.7f) * 620 - 200));
                 shown.Add(fixture.Board.activeShapeObjectPlacement!.tileContainer!.gameObject.activeSelf);
+                warned.Add(fixture.Board.WarnedCellCount > 0);
             }
         }
 
@@ -48,5 +51,7 @@ public sealed class BoardDragAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Same(piece, fixture.Board.activeShapeObject);
         Assert.Equal([false, true], shown.Order());
+        // It also passed where it does not fit, with the cells it would take outlined.
+        Assert.Equal([false, true], warned.Order());
     }
 }
