@@ -11,22 +11,26 @@ namespace Corvane.Platform.UI;
 /// through them in reading order, Enter presses the focused one. A focused region takes the actions first.
 /// The first action after a press of the pointer only shows the ring (on the control focused before, when
 /// it is still there, else on a region or the first control) and passes on to a region that gets it.
-/// The ring is drawn over everything, on a canvas of its own, in the sprite and colour the game gives it.
+/// The ring is drawn over everything, on a canvas of its own, in the colour and width the game gives it.
 /// </summary>
 public sealed class FocusNavigator : IEngineSystem
 {
     /// <summary>The ring's canvas order: over every other canvas.</summary>
     public const int RingSortingOrder = 1000;
 
-    /// <summary>Name of the ring's image (and of its canvas with "_canvas").</summary>
+    /// <summary>Name of the ring's four bars (and of its canvas with "_canvas").</summary>
     public const string RingName = "focus_ring";
+
+    /// <summary>Name of the rectangle the ring's bars line, the focused rectangle grown by <see cref="RingPadding"/>.</summary>
+    public const string RingFrameName = "focus_ring_frame";
 
     private readonly Engine engine;
     private readonly List<IFocusable> candidates = new(32);
     private readonly List<Vector2> centres = new(32);
     private IFocusable? focused;
+    private readonly Image[] ringBars = new Image[4];
     private Canvas? ringCanvas;
-    private Image? ring;
+    private RectTransform? ringFrame;
 
     internal FocusNavigator(Engine engine)
     {
@@ -45,10 +49,10 @@ public sealed class FocusNavigator : IEngineSystem
     /// <summary>True while the ring shows the focus (from the first key or button until the pointer is pressed).</summary>
     public bool RingVisible { get; private set; }
 
-    /// <summary>The ring's picture, nine-sliced around the focused rectangle; a plain highlight when unset.</summary>
-    public Sprite? RingSprite { get; set; }
-
     public Color RingColor { get; set; } = new(1f, 0.8f, 0.2f, 1f);
+
+    /// <summary>Width of the ring's line, in canvas units.</summary>
+    public float RingThickness { get; set; } = 8f;
 
     /// <summary>How far the ring stands out around the focused rectangle, in canvas units.</summary>
     public float RingPadding { get; set; } = 10f;
@@ -232,37 +236,54 @@ public sealed class FocusNavigator : IEngineSystem
             : null;
         if (target is null)
         {
-            if (ring is not null && !ring.IsDestroyed && ring.gameObject.activeSelf) ring.gameObject.SetActive(false);
+            if (ringFrame is not null && !ringFrame.IsDestroyed && ringFrame.gameObject.activeSelf) ringFrame.gameObject.SetActive(false);
             return;
         }
 
-        if (ring is null || ring.IsDestroyed || ringCanvas is null || ringCanvas.IsDestroyed) CreateRing();
-        var image = ring!;
-        if (!image.gameObject.activeSelf) image.gameObject.SetActive(true);
-        image.sprite = RingSprite ?? engine.Canvases.Sprites.Get(EngineSprites.White);
-        image.type = RingSprite is null ? ImageType.Simple : ImageType.Sliced;
-        image.color = RingSprite is null ? new Color(RingColor.r, RingColor.g, RingColor.b, 0.35f) : RingColor;
+        if (ringFrame is null || ringFrame.IsDestroyed || ringCanvas is null || ringCanvas.IsDestroyed) CreateRing();
+        var frame = ringFrame!;
+        if (!frame.gameObject.activeSelf) frame.gameObject.SetActive(true);
+        for (int i = 0; i < ringBars.Length; i++)
+        {
+            ringBars[i].color = RingColor;
+            var bar = ringBars[i].rectTransform;
+            // Left, right, bottom, top: each bar lies along one edge, inside the frame.
+            bar.offsetMin = Vector2.Zero;
+            bar.offsetMax = Vector2.Zero;
+            if (i == 0) bar.offsetMax = new Vector2(RingThickness, 0);
+            if (i == 1) bar.offsetMin = new Vector2(-RingThickness, 0);
+            if (i == 2) bar.offsetMax = new Vector2(0, RingThickness);
+            if (i == 3) bar.offsetMin = new Vector2(0, -RingThickness);
+        }
 
         var r = target.rect;
         Vector2 a = target.TransformPoint(new Vector2(r.xMin, r.yMin)), b = target.TransformPoint(new Vector2(r.xMax, r.yMin));
         Vector2 c = target.TransformPoint(new Vector2(r.xMin, r.yMax)), d = target.TransformPoint(new Vector2(r.xMax, r.yMax));
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-
-        var rt = image.rectTransform;
         Vector2 lo = ringCanvas!.ScreenToCanvas(min), hi = ringCanvas.ScreenToCanvas(max);
-        rt.anchoredPosition = lo - new Vector2(RingPadding);
-        rt.sizeDelta = hi - lo + new Vector2(2 * RingPadding);
+        frame.anchoredPosition = lo - new Vector2(RingPadding);
+        frame.sizeDelta = hi - lo + new Vector2(2 * RingPadding);
     }
 
     private void CreateRing()
     {
         ringCanvas = UIFactory.Canvas(RingName + "_canvas", RingSortingOrder);
-        ring = UIFactory.Image(ringCanvas.transform, RingName, null, RingColor, Vector2.Zero, Vector2.Zero);
-        ring.raycastTarget = false;
-        var rt = ring.rectTransform;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.Zero;
-        rt.pivot = Vector2.Zero;
+        ringFrame = UIFactory.Rect(ringCanvas.transform, RingFrameName, Vector2.Zero, Vector2.Zero);
+        ringFrame.anchorMin = Vector2.Zero;
+        ringFrame.anchorMax = Vector2.Zero;
+        ringFrame.pivot = Vector2.Zero;
+        var white = engine.Canvases.Sprites.Get(EngineSprites.White);
+        // Left, right, bottom, top.
+        Vector2[] anchorMin = [new(0, 0), new(1, 0), new(0, 0), new(0, 1)];
+        Vector2[] anchorMax = [new(0, 1), new(1, 1), new(1, 0), new(1, 1)];
+        for (int i = 0; i < ringBars.Length; i++)
+        {
+            var bar = UIFactory.Image(ringFrame, RingName, white, RingColor, Vector2.Zero, Vector2.Zero);
+            bar.raycastTarget = false;
+            bar.rectTransform.anchorMin = anchorMin[i];
+            bar.rectTransform.anchorMax = anchorMax[i];
+            ringBars[i] = bar;
+        }
     }
 
     private sealed class RingSystem(FocusNavigator owner) : IEngineSystem

@@ -188,10 +188,10 @@ public sealed class KeyboardPlayTests : IDisposable
         keys.Do(NavAction.Right);
         Assert.Same(Board, keys.Focus.Focused);
         var cell = Board.gridTiles[Board.KeyCursor!.y][Board.KeyCursor.x]!.tile!;
-        var ring = game.Host.Find(FocusNavigator.RingName).GetComponent<Image>()!.rectTransform;
+        var ring = (RectTransform)game.Host.Find(FocusNavigator.RingFrameName).transform;
         Assert.True(game.Host.IsDrawn(FocusNavigator.RingName));
         Assert.True(ring.ContainsScreenPoint(Platform.Hosting.HeadlessHost.CenterOf(cell.gameObject)));
-        Assert.True(ring.rect.width < cell.rect.width * cell.lossyScale.X * 2, "the ring is not around one cell");
+        Assert.True(ring.rect.width * ring.lossyScale.X < cell.rect.width * cell.lossyScale.X * 1.5f, "the ring is not around one cell");
 
         // A press of the pointer hides the ring until the next key.
         game.Host.Tap(new System.Numerics.Vector2(5, 5));
