@@ -9,8 +9,9 @@ namespace Corvane.Platform.UI;
 /// their centre would reach, so a popup's buttons are the only ones while it covers the screen. The arrows
 /// move the focus to the control that lies that way (<see cref="SpatialNavigation"/>), Tab and Shift+Tab go
 /// through them in reading order, Enter presses the focused one. A focused region takes the actions first.
-/// The first action after a press of the pointer only shows the ring (on the control focused before, when
-/// it is still there, else on a region or the first control) and passes on to a region that gets it.
+/// The first action after a press of the pointer, or after the focused control went away, only shows the
+/// ring (on the control focused before when it is still there, else on a region, else on the control nearest
+/// where the focus was) and passes on to a region that gets it.
 /// The ring is drawn over everything, on a canvas of its own, in the colour and width the game gives it.
 /// </summary>
 public sealed class FocusNavigator : IEngineSystem
@@ -28,6 +29,7 @@ public sealed class FocusNavigator : IEngineSystem
     private readonly List<IFocusable> candidates = new(32);
     private readonly List<Vector2> centres = new(32);
     private IFocusable? focused;
+    private Vector2? lastCentre;
     private readonly Image[] ringBars = new Image[4];
     private Canvas? ringCanvas;
     private RectTransform? ringFrame;
@@ -138,24 +140,49 @@ public sealed class FocusNavigator : IEngineSystem
         }
     }
 
-    private bool IsUsable(IFocusable f) => f.CanFocus && IsReachable(f);
+    private bool IsUsable(IFocusable f) => f.CanFocus && IsReachable(f) && IsVisible(f);
+
+    // A control faded out (a back arrow at alpha 0 on the home screen) is not offered, though it may still take presses.
+    private static bool IsVisible(IFocusable f)
+    {
+        if (f is not Component c) return false;
+        float alpha = 1f;
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.enabled) continue;
+            alpha *= g.alpha;
+            if (g.ignoreParentGroups) break;
+        }
+
+        return alpha > 0.05f;
+    }
 
     private void SetFocus(IFocusable? target)
     {
         if (ReferenceEquals(target, focused)) return;
         var before = focused;
+        if (before?.FocusArea is { IsDestroyed: false }) lastCentre = CentreOf(before);
         focused = target;
         (before as IFocusRegion)?.FocusChanged(false);
         (target as IFocusRegion)?.FocusChanged(true);
     }
 
-    /// <summary>A region when one is reachable, else the first control in reading order.</summary>
+    /// <summary>
+    /// A region when one is reachable; else the control nearest where the focus was last (the next screen's
+    /// control in the place of the button that led there); else the first control in reading order.
+    /// </summary>
     private IFocusable? Default()
     {
         Collect();
         foreach (var c in candidates)
             if (c is IFocusRegion) return c;
-        return candidates.Count > 0 ? candidates[0] : null;
+        if (candidates.Count == 0) return null;
+        if (lastCentre is not { } last) return candidates[0];
+        int best = 0;
+        for (int i = 1; i < centres.Count; i++)
+            if (Vector2.DistanceSquared(centres[i], last) < Vector2.DistanceSquared(centres[best], last)) best = i;
+        return candidates[best];
     }
 
     private void Move(Vector2 direction)
