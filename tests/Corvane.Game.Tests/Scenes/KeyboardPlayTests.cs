@@ -228,6 +228,18 @@ public sealed class KeyboardPlayTests : IDisposable
         keys.Activate(music.gameObject, settle: 0.5f);
         Assert.Equal(!was, music.IsOn);
 
+        // The help on the keys and buttons opens over it; Esc closes the help first.
+        keys.Activate(game.Host.Find("controls_button"), settle: 0.3f);
+        var help = game.Host.Find(ControlsHelpLayout.Name);
+        var texts = new List<Text>();
+        help.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.text.Contains("Backspace or Delete", StringComparison.Ordinal) && t.text.Contains("LB / RB", StringComparison.Ordinal));
+        Assert.All(keys.Focus.Reachable(), c => Assert.True(((Component)c).transform.IsChildOf(help.transform)));
+        keys.Press(Key.Escape);
+        game.Host.Step();
+        Assert.Null(game.Engine.Find(ControlsHelpLayout.Name));
+        Assert.NotEmpty(PopupManager.Instance!.activePopups);
+
         keys.Press(Key.Escape);
         game.Host.StepSeconds(0.6f);
         Assert.Empty(PopupManager.Instance!.activePopups);
