@@ -56,9 +56,14 @@ public sealed class NavigationInput
             if (pressed[i]) yield return (NavAction)i;
     }
 
+    /// <summary>The longest frame that counts in full towards a repeat.</summary>
+    public const float LongestRepeatFrame = 0.1f;
+
     internal void Update(Input input, float unscaledDelta)
     {
         Any = false;
+        // A stalled frame (a busy machine, a dragged window) must not turn a tap into a repeat by itself.
+        float delta = MathF.Min(unscaledDelta, LongestRepeatFrame);
         var pad = input.Gamepad;
         Vector2 stick = pad.LeftStick;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -88,7 +93,7 @@ public sealed class NavigationInput
                 }
                 else if (held)
                 {
-                    heldFor[i] += unscaledDelta;
+                    heldFor[i] += delta;
                     if (heldFor[i] >= nextRepeat[i])
                     {
                         now = true;

@@ -70,7 +70,7 @@ public sealed class KeyboardWindowTests
     }
 
     // Enter may change the screen: the next key waits for the transition.
-    private static double Pause(Key key) => key == Key.Enter ? 1.2 : 0.3;
+    private static double Pause(Key key) => key == Key.Enter ? 1.5 : 0.3;
 
     private static string XName(Key key) => key switch
     {

@@ -56,6 +56,12 @@ public class FocusNavigationTests
         Assert.All(presses.Skip(1).Zip(presses.Skip(2)), p => Assert.InRange(p.Second - p.First, 6, 7));
         host.KeyUp(Key.Right);
 
+        // A tap held through one stalled frame is still one press.
+        host.KeyDown(Key.Left);
+        host.StepOnce(0.6f);
+        Assert.False(nav.Pressed(NavAction.Left));
+        host.KeyUp(Key.Left);
+
         host.SetGamepad(new GamepadState(PadButtons.None, new Vector2(0.3f, -0.9f)));
         Assert.True(nav.Pressed(NavAction.Down));
         Assert.False(nav.Pressed(NavAction.Right));
