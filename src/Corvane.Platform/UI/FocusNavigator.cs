@@ -162,7 +162,8 @@ public sealed class FocusNavigator : IEngineSystem
     {
         if (ReferenceEquals(target, focused)) return;
         var before = focused;
-        if (before?.FocusArea is { IsDestroyed: false }) lastCentre = CentreOf(before);
+        // Where the player last had the focus; not where a control that went away had slid to meanwhile.
+        if (target is not null && target.FocusArea is { IsDestroyed: false }) lastCentre = CentreOf(target);
         focused = target;
         (before as IFocusRegion)?.FocusChanged(false);
         (target as IFocusRegion)?.FocusChanged(true);

@@ -23,13 +23,15 @@ public sealed class KeyboardWindowTests
         string data = GameProcess.TempDataDir();
         string shot = Path.Combine(GameProcess.ScreenshotFolder, "keyboard-solved.png");
         File.Delete(shot);
-        double playing = keys.Sum(k => Pause(k)) + 1.5;
+        double playing = Settle + keys.Sum(k => Pause(k)) + 1.5;
+        GameRun? run = null;
         var game = GameProcess.Launch(["--data-dir", data, "--screenshot", shot, "--after", (playing + 5).ToString("0.#", CultureInfo.InvariantCulture)], display.Environment);
         try
         {
             string window = display.GameWindow();
             game.WaitForHome();
-            Thread.Sleep(500);
+            // The welcome has come in and stands still, as in the plan.
+            Thread.Sleep(TimeSpan.FromSeconds(Settle));
             // No window manager gives the window the keyboard: it is asked for, as a click would.
             display.Xdotool("windowfocus", "--sync", window);
             foreach (var key in keys)
@@ -42,13 +44,13 @@ public sealed class KeyboardWindowTests
         }
         finally
         {
-            var run = game.WaitForExit();
+            run = game.WaitForExit();
             Assert.True(run.ExitCode == 0, run.All);
         }
 
         var card = PlayRoute.Window(plan.ResultCard);
         var png = Png.Load(shot);
-        Assert.True(PlayRoute.Near(png.At(card.X, card.Y), Platform.Color.FromHex("#F4F6FB"), 24), $"no result popup: {png.At(card.X, card.Y)} at {card}");
+        Assert.True(PlayRoute.Near(png.At(card.X, card.Y), Platform.Color.FromHex("#F4F6FB"), 24), $"no result popup: {png.At(card.X, card.Y)} at {card} after {string.Join(' ', keys)}; {run.All}");
         string save = Utilities.EncryptDecrypt(new UTF8Encoding(false).GetString(File.ReadAllBytes(Path.Combine(data, "save.txt"))), SaveManager.key);
         Assert.Contains("\"pack_id\":\"squares_1\",\"last_completed_level\":0", save.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
     }
@@ -56,9 +58,18 @@ public sealed class KeyboardWindowTests
     /// <summary>The keys that play the same start headless on a screen of the window's size, worked out from the level's solution.</summary>
     private static List<Key> PlanKeys()
     {
-        using var host = PlayRoute.StartHeadless(GameProcess.TempDataDir());
+        GameStatics.ResetAll();
+        using var host = new Platform.Hosting.HeadlessHost(PlayRoute.Width, PlayRoute.Height);
+        host.Engine.Application.persistentDataPath = GameProcess.TempDataDir();
+        // The window's data folder: a reward claimed a moment ago, and the day's puzzle still to play.
+        PlayRoute.ClaimDailyRewardNow(host.Engine);
+        host.Engine.Preferences.SetString(Constants.IsDailyPuzzleAvailable, "YES");
+        GameScene.Register(host.Engine);
+        host.LoadScene(GameScene.SceneName);
+        host.Step(2);
         var keys = new KeyPlayer(host);
         var player = new GameScenePlayer(host);
+        host.StepSeconds((float)Settle);
         keys.Activate(host.Find("skip_button"));
         keys.Activate(host.Find("play_button"));
         keys.Activate(player.PackItems()[0].gameObject);
@@ -68,6 +79,9 @@ public sealed class KeyboardWindowTests
         GameStatics.ResetAll();
         return keys.Keys;
     }
+
+    // Seconds from the home screen's first frame to the first key, in the plan and in the window alike.
+    private const double Settle = 2.0;
 
     // Enter may change the screen: the next key waits for the transition.
     private static double Pause(Key key) => key == Key.Enter ? 1.5 : 0.3;
