@@ -245,4 +245,46 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Empty(PopupManager.Instance!.activePopups);
         Assert.Equal("main", Screens.CurrentScreenId);
     }
+
+    [Fact]
+    public void Down_walks_the_level_list_node_by_node_and_scrolls_it_past_the_last_node_in_view()
+    {
+        var keys = new KeyPlayer(game.Host);
+        keys.Activate(game.Host.Find("skip_button"));
+        keys.Activate(game.Host.Find("play_button"));
+        keys.Activate(player.PackItems()[0].gameObject);
+        for (int i = 0; i < 20 && !keys.IsFocused(player.Node(1).gameObject); i++) keys.Do(NavAction.Next);
+        var content = game.Engine.FindObjectOfType<LevelListScreen>()!.levelListContainer!;
+        float before = content.anchoredPosition.Y;
+
+        var numbers = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            keys.Do(NavAction.Down);
+            game.Host.Step(3);
+            if (keys.Focus.Focused is Component { } c && c.gameObject.GetComponent<LevelListItem>() is { } item) numbers.Add(item.levelNumberText!.text);
+        }
+
+        Assert.NotEqual(before, content.anchoredPosition.Y);
+        Assert.Contains("12", numbers);
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+    }
+
+    [Fact]
+    public void Shift_tab_takes_the_last_piece_of_the_tray_and_the_previous_one_after_it()
+    {
+        var keys = new KeyPlayer(game.Host);
+        StartLevel(keys, "SQUARES", l => l.Shapes.Count >= 3);
+        var pieces = Board.shapeObjects;
+        game.Host.KeyDown(Key.LeftShift);
+        game.Host.PressKey(Key.Tab);
+        Assert.Same(pieces[^1], Board.activeShapeObject);
+        game.Host.PressKey(Key.Tab);
+        Assert.Same(pieces[^2], Board.activeShapeObject);
+        game.Host.KeyUp(Key.LeftShift);
+        game.Host.PressKey(Key.Tab);
+        Assert.Same(pieces[^1], Board.activeShapeObject);
+        // Only one piece is ever in hand: the others are in their slots.
+        Assert.All(pieces.Take(pieces.Count - 1), p => Assert.Same(p.shapeContainerMarker, p.tileContainer!.parentTransform));
+    }
 }
