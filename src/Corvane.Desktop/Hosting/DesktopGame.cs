@@ -269,6 +269,7 @@ public sealed partial class DesktopGame : Game
             var keys = script.Keyboard;
             HandleHostKeys(keys);
             translator.Keyboard(keys);
+            translator.Gamepad(script.Gamepad);
             return;
         }
         var m = HeldPointer.Follow(Mouse.GetState(Window), bounds);
@@ -277,6 +278,7 @@ public sealed partial class DesktopGame : Game
         var k = Keyboard.GetState();
         HandleHostKeys(k);
         translator.Keyboard(k);
+        PollGamepad();
     }
 
     private void PollTouch()

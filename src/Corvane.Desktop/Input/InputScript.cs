@@ -16,6 +16,8 @@ namespace Corvane.Desktop.Input;
 /// 0.7 up
 /// 0.8 wheel -1          # notches; positive is away from the player
 /// 0.9 key Escape down   # an engine key name
+/// 0.9 pad A down        # a gamepad button (an engine button name: A, B, LeftShoulder, DPadUp, ...)
+/// 0.9 stick 0 1         # the gamepad's left stick (-1..1 each way, y up); 0 0 at rest
 /// 1.0 tone              # play a short tone through the audio device
 /// 1.0 alloc 120         # count bytes allocated by the frame loop over 120 drawn frames
 /// 1.2 shot board        # write board.png beside the --screenshot file and play on
@@ -26,6 +28,8 @@ public sealed class InputScript
 {
     private readonly List<Step> steps;
     private readonly HashSet<Keys> keys = new();
+    private readonly HashSet<Buttons> buttons = new();
+    private Microsoft.Xna.Framework.Vector2 stick;
     private int next;
     private int x, y, wheel;
     private bool left;
@@ -33,10 +37,10 @@ public sealed class InputScript
     private InputScript(List<Step> steps) => this.steps = steps;
 
     /// <summary>What a step does.</summary>
-    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, Tone, Alloc, Shot, CheckPicture }
+    public enum Verb { Move, Down, Up, Wheel, KeyDown, KeyUp, PadDown, PadUp, Stick, Tone, Alloc, Shot, CheckPicture }
 
     /// <summary>One timed step; <see cref="Name"/> is the picture's name of a shot.</summary>
-    public readonly record struct Step(double Time, Verb Verb, int A, int B, Keys Key, string? Name = null);
+    public readonly record struct Step(double Time, Verb Verb, int A, int B, Keys Key, string? Name = null, Buttons Button = 0, float X = 0, float Y = 0);
 
     public IReadOnlyList<Step> Steps => steps;
 
@@ -48,6 +52,9 @@ public sealed class InputScript
 
     /// <summary>The scripted keyboard as it stands.</summary>
     public KeyboardState Keyboard { get; private set; }
+
+    /// <summary>The scripted gamepad as it stands: not connected until a step uses it.</summary>
+    public GamePadState Gamepad { get; private set; }
 
     /// <summary>Reads a script; lines that cannot be understood are logged and skipped.</summary>
     public static InputScript Load(string path, ILogger logger)
@@ -99,6 +106,12 @@ public sealed class InputScript
                 var xna = KeyMap.Pairs.FirstOrDefault(k => k.key == key).xna;
                 step = new Step(t, p[3] == "down" ? Verb.KeyDown : Verb.KeyUp, 0, 0, xna);
                 return true;
+            case "pad" when p.Length == 4 && Enum.TryParse<PadButtons>(p[2], ignoreCase: true, out var pad) && ToXna(pad) is { } button && (p[3] is "down" or "up"):
+                step = new Step(t, p[3] == "down" ? Verb.PadDown : Verb.PadUp, 0, 0, default, Button: button);
+                return true;
+            case "stick" when p.Length == 4 && Float(p[2], out float sx) && Float(p[3], out float sy):
+                step = new Step(t, Verb.Stick, 0, 0, default, X: sx, Y: sy);
+                return true;
             case "tone" when p.Length == 2:
                 step = new Step(t, Verb.Tone, 0, 0, default);
                 return true;
@@ -113,7 +126,7 @@ public sealed class InputScript
                 step = new Step(t, Verb.CheckPicture, 0, 0, default);
                 return true;
             default:
-                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, tone, alloc FRAMES, shot NAME, check-picture)";
+                reason = $"'{string.Join(' ', p.Skip(1))}' is not a step (move X Y, down, up, wheel N, key NAME down|up, pad BUTTON down|up, stick X Y, tone, alloc FRAMES, shot NAME, check-picture)";
                 return false;
         }
     }
@@ -122,6 +135,29 @@ public sealed class InputScript
         name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    private static bool Float(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v is >= -1f and <= 1f;
+
+    /// <summary>MonoGame's button for one engine gamepad button, or null for none or a combination.</summary>
+    private static Buttons? ToXna(PadButtons b) => b switch
+    {
+        PadButtons.A => Buttons.A,
+        PadButtons.B => Buttons.B,
+        PadButtons.X => Buttons.X,
+        PadButtons.Y => Buttons.Y,
+        PadButtons.LeftShoulder => Buttons.LeftShoulder,
+        PadButtons.RightShoulder => Buttons.RightShoulder,
+        PadButtons.DPadUp => Buttons.DPadUp,
+        PadButtons.DPadDown => Buttons.DPadDown,
+        PadButtons.DPadLeft => Buttons.DPadLeft,
+        PadButtons.DPadRight => Buttons.DPadRight,
+        PadButtons.Start => Buttons.Start,
+        PadButtons.Back => Buttons.Back,
+        _ => null,
+    };
+
+    private void UpdatePad() => Gamepad = new GamePadState(stick, Microsoft.Xna.Framework.Vector2.Zero, 0f, 0f, [.. buttons]);
 
     /// <summary>
     /// Applies the device steps due by <paramref name="time"/>; the first probe step due (tone, alloc, shot) is
@@ -140,10 +176,13 @@ public sealed class InputScript
                 case Verb.Wheel: wheel += s.A * (int)InputTranslator.WheelNotch; break;
                 case Verb.KeyDown: keys.Add(s.Key); Keyboard = new KeyboardState(keys.ToArray()); break;
                 case Verb.KeyUp: keys.Remove(s.Key); Keyboard = new KeyboardState(keys.ToArray()); break;
+                case Verb.PadDown: buttons.Add(s.Button); UpdatePad(); break;
+                case Verb.PadUp: buttons.Remove(s.Button); UpdatePad(); break;
+                case Verb.Stick: stick = new Microsoft.Xna.Framework.Vector2(s.X, s.Y); UpdatePad(); break;
                 default: return s;
             }
             // A press and a release due in the same frame must reach the game as two frames' states.
-            if (s.Verb is Verb.Down or Verb.Up or Verb.KeyDown or Verb.KeyUp) break;
+            if (s.Verb is Verb.Down or Verb.Up or Verb.KeyDown or Verb.KeyUp or Verb.PadDown or Verb.PadUp) break;
         }
         return null;
     }

@@ -105,6 +105,35 @@ public sealed class InputTranslator
     }
 
     /// <summary>
+    /// Hands the gamepad's state to the engine as its injected state: the face, shoulder, D-pad, start and
+    /// back buttons, and the left stick (y up, as MonoGame gives it). A pad that is not connected is a pad at rest.
+    /// </summary>
+    public void Gamepad(in GamePadState state) => input.SetGamepad(ToEngine(state));
+
+    /// <summary>The engine's view of a MonoGame gamepad state.</summary>
+    public static GamepadState ToEngine(in GamePadState state)
+    {
+        if (!state.IsConnected) return default;
+        var b = state.Buttons;
+        var d = state.DPad;
+        PadButtons held = PadButtons.None;
+        if (b.A == ButtonState.Pressed) held |= PadButtons.A;
+        if (b.B == ButtonState.Pressed) held |= PadButtons.B;
+        if (b.X == ButtonState.Pressed) held |= PadButtons.X;
+        if (b.Y == ButtonState.Pressed) held |= PadButtons.Y;
+        if (b.LeftShoulder == ButtonState.Pressed) held |= PadButtons.LeftShoulder;
+        if (b.RightShoulder == ButtonState.Pressed) held |= PadButtons.RightShoulder;
+        if (b.Start == ButtonState.Pressed) held |= PadButtons.Start;
+        if (b.Back == ButtonState.Pressed) held |= PadButtons.Back;
+        if (d.Up == ButtonState.Pressed) held |= PadButtons.DPadUp;
+        if (d.Down == ButtonState.Pressed) held |= PadButtons.DPadDown;
+        if (d.Left == ButtonState.Pressed) held |= PadButtons.DPadLeft;
+        if (d.Right == ButtonState.Pressed) held |= PadButtons.DPadRight;
+        var stick = state.ThumbSticks.Left;
+        return new GamepadState(held, new System.Numerics.Vector2(stick.X, stick.Y));
+    }
+
+    /// <summary>
     /// Takes the devices as they are now as the starting point, after the engine released every pointer and
     /// key (focus lost), so that nothing held through the switch is reported again.
     /// </summary>

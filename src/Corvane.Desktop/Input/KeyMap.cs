@@ -21,6 +21,7 @@ public static class KeyMap
         for (int i = 0; i < 12; i++) list.Add((XnaKeys.F1 + i, Key.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((XnaKeys.A + i, Key.A + i));
         for (int i = 0; i < 10; i++) list.Add((XnaKeys.D0 + i, Key.Alpha0 + i));
+        list.Add((XnaKeys.Delete, Key.Delete));
         return list.ToArray();
     }
 

@@ -62,7 +62,8 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // Esc, or the gamepad's B.
+        if (!Engine.Navigation.Pressed(NavAction.Cancel)) return;
         if (EscapeCloses.CloseTop()) return;
         if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup()) return;
         if (CurrentScreenId != homeScreenId)

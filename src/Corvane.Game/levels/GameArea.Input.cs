@@ -55,6 +55,8 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
             return;
         }
 
+        // The pointer takes over from the keys: a piece they held goes back first.
+        CancelKeyHold();
         isPointerActive = true;
         activePointerId = eventData.pointerId;
 
@@ -122,9 +124,23 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
             return;
         }
 
-        if (TryPlaceActiveShapeOnGrid(out CellPos? cellPos))
+        Drop(piece, toGrid: true);
+    }
+
+    /// <summary>
+    /// Lets go of the piece in hand, from the pointer or the keys: on the cell under its anchor when
+    /// <paramref name="toGrid"/> and it fits there, else back into its tray slot. Either way the level
+    /// controller is told. Returns the cell it landed on, or null.
+    /// </summary>
+    private CellPos? Drop(ShapeObject piece, bool toGrid)
+    {
+        EndKeyHold();
+        CellPos? landed = null;
+        if (toGrid && TryPlaceActiveShapeOnGrid(out CellPos? cellPos))
         {
             RecordDrop(piece, liftedFromCell, cellPos);
+            landed = cellPos;
+            NotePlaced(piece);
             ShapeDropped?.Invoke(piece.shape, cellPos);
         }
         else
@@ -144,6 +160,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         isPointerActive = false;
         activeShapeObject = null;
         liftedFromCell = null;
+        return landed;
     }
 
     /// <summary>
@@ -200,6 +217,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
         }
 
         ReleasePreview();
+        EndKeyHold();
         isPointerActive = false;
         activeShapeObject = null;
         liftedFromCell = null;
@@ -221,7 +239,7 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     protected override void OnDisable()
     {
         // A board switched off mid-drag never hears the release, and would ignore every later press.
-        if (isInitialized && isPointerActive)
+        if (isInitialized && (isPointerActive || keyHold))
         {
             EndDrag();
         }
@@ -297,32 +315,42 @@ public partial class GameArea : IPointerDownHandler, IDragHandler, IPointerUpHan
     /// </summary>
     private void DragStep(ShapeObject piece, Vector2 screen)
     {
+        if (!Hang(piece, screen))
+        {
+            return;
+        }
+
+        piece.anchorTileCenter = AnchorTileCentreIn(piece, gridContainer!);
+        UpdatePreview();
+    }
+
+    /// <summary>Moves the piece in hand so that it hangs above <paramref name="screen"/> with its lower edge there.</summary>
+    private bool Hang(ShapeObject piece, Vector2 screen)
+    {
         RectTransform? container = piece.tileContainer;
         RectTransform? board = EngineObject.IsNone(container) ? null : container!.Parent as RectTransform ?? RectT;
         if (EngineObject.IsNone(container) || board is null || piece.tiles.Count == 0 || EngineObject.IsNone(piece.tiles[0]))
         {
             BoardLog.InCatch(Logger, null);
-            return;
+            return false;
         }
 
         try
         {
             if (!board.ScreenPointToLocalPoint(screen, out Vector2 local))
             {
-                return;
+                return false;
             }
 
             float lift = container!.rect.height * container.localScale.Y * 0.5f;
             container.localPosition = new Vector3(local.X, local.Y + lift, 0f);
-            piece.anchorTileCenter = AnchorTileCentreIn(piece, gridContainer!);
+            return true;
         }
         catch (InvalidOperationException ex)
         {
             BoardLog.InCatch(Logger, ex);
-            return;
+            return false;
         }
-
-        UpdatePreview();
     }
 
     /// <summary>Shows the preview exactly while the piece in hand has a landing cell, on that cell.</summary>

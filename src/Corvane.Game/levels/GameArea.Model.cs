@@ -83,6 +83,8 @@ public partial class GameArea
         model = null;
         activeShapeObject = null;
         activeShapeObjectPlacement = null;
+        EndKeyHold();
+        placedOrder.Clear();
     }
 
     /// <summary>
@@ -225,7 +227,7 @@ public partial class GameArea
     public void OnActiveLevelCompleted()
     {
         activeLevelData = null;
-        if (isInitialized && isPointerActive) EndDrag();
+        if (isInitialized && (isPointerActive || keyHold)) EndDrag();
         History.Clear();
     }
 }

@@ -128,6 +128,13 @@ public partial class GameArea
     /// <inheritdoc />
     protected override void Update()
     {
+        UpdateKeys();
+        UpdateReturnFlights();
+    }
+
+    // Pieces refused over the board fly back to their slots and shake.
+    private void UpdateReturnFlights()
+    {
         for (int i = returnFlights.Count - 1; i >= 0; i--)
         {
             var flight = returnFlights[i];

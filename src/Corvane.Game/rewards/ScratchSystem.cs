@@ -10,7 +10,7 @@ using Corvane.Platform.UI;
 /// After <see cref="totalnumberOfChild"/> dabs on the card the card counts as scratched: the layer is
 /// hidden and the panel pays the prize. Hiding the layer covers the card again for the next time.
 /// </summary>
-public sealed class ScratchSystem : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed partial class ScratchSystem : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
 {
     /// <summary>The scene a stand-alone scratch card would be loaded from.</summary>
     public const string SceneName = "Scratch System";

@@ -57,6 +57,7 @@ public static partial class FrameworkDemoScene
     public static void Build(Scene scene)
     {
         var engine = Engine.Current!;
+        FocusStyle.Apply(engine);
         var sprites = new Sprites(engine.Canvases.Sprites);
 
         // Creation order is wake order: the save manager first, so that every saveable finds it in its Awake.

@@ -60,6 +60,7 @@ public static partial class GameScene
     {
         var engine = Engine.Current!;
         GameArt.Register(engine.Canvases.Sprites);
+        FocusStyle.Apply(engine);
         var sprites = new Sprites(engine.Canvases.Sprites);
         var refs = new SceneRefs();
 

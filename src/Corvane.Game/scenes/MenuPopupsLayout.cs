@@ -18,6 +18,9 @@ public static class MenuPopupsLayout
     public const string PurchasePackId = "purchase_pack";
     public const string SettingsId = "settings";
 
+    // Height the keys-and-gamepad button adds to the settings card.
+    private const float ControlsRoom = 140;
+
     /// <summary>The reward id of the pack popup's advert button: one more watched advert for the pack.</summary>
     public const string WatchAdRewardId = "Mode";
 
@@ -88,7 +91,7 @@ public static class MenuPopupsLayout
         float tileRoom = tile ? MoreGamesRoom : 0;
         float patternsRoom = Theme.Spacing.CardRow.Y + Theme.Spacing.RowGap;
         tileRoom += patternsRoom;
-        var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820 + tileRoom), Theme.Info, StandardSprites.IconSettings);
+        var (root, card) = Theme.PopupFrame(canvasRoot, SettingsId, sprites, new Vector2(860, 820 + ControlsRoom + tileRoom), Theme.Info, StandardSprites.IconSettings);
         var popup = Theme.ZoomPopup<SettingsPopup>(root, card, PopupSeconds);
 
         Theme.Title(card, "title", "SETTINGS", 170, 760, Theme.TextSize.PopupTitle);
@@ -103,7 +106,9 @@ public static class MenuPopupsLayout
             SceneLayout.Top(SceneLayout.Label(card, "more_games_title", "MORE GAMES", 38, Theme.CardTextSoft, Vector2.Zero, new Vector2(600, 60), FontStyle.Bold), 615 + patternsRoom);
             CrossPromoLayout.BuildTile(card, sprites, promotions!, 615 + patternsRoom + 40 + CrossPromoLayout.TileSize.Y / 2);
         }
-        Theme.Button(card, "done_button", sprites, "DONE", Theme.Go, 680 + tileRoom, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
+        var help = ControlsHelpLayout.Build(canvasRoot, sprites);
+        Theme.Button(card, "controls_button", sprites, "KEYS & GAMEPAD", Theme.Info, 680 + tileRoom, new Vector2(560, 110), () => help.SetActive(true), 44);
+        Theme.Button(card, "done_button", sprites, "DONE", Theme.Go, 680 + ControlsRoom + tileRoom, Theme.Spacing.MessageButton, () => popup.Hide(false), 54);
         SceneLayout.CloseCross(card, sprites, Theme.Warn, () => popup.Hide(true));
         popup.Initialize();
         return popup;

@@ -59,6 +59,10 @@ public sealed partial class Engine : IDisposable
         Application = new Application(this);
         Canvases = new CanvasSystem(this);
         EventSystem = new EventSystem(this);
+        Navigation = new NavigationInput();
+        Focus = new FocusNavigator(this);
+        AddSystem(Focus);
+        AddSystem(Focus.Ring);
         DrawList = new DrawList();
         MakeCurrent();
     }
@@ -82,6 +86,12 @@ public sealed partial class Engine : IDisposable
     public Application Application { get; }
     public CanvasSystem Canvases { get; }
     public EventSystem EventSystem { get; }
+
+    /// <summary>The frame's navigation actions from the keys and the gamepad.</summary>
+    public NavigationInput Navigation { get; }
+
+    /// <summary>The keyboard's and the gamepad's focus over the controls on screen.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>What the last frame drew, as a flat list of commands.</summary>
     public DrawList DrawList { get; }
@@ -162,6 +172,7 @@ public sealed partial class Engine : IDisposable
         MainThread.Drain();
         var events = Input.BeginFrame();
         EventSystem.Process(events);
+        Navigation.Update(Input, Time.unscaledDeltaTime);
         TickSystems(FramePhase.EarlyUpdate);
 
         fixedAccumulator += Time.deltaTime;

@@ -12,6 +12,7 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Delete,
 }
 
 /// <summary>What happened to a pointer.</summary>
@@ -46,6 +47,7 @@ public sealed class Input
     private readonly List<int> heldPointers = new(4);
     private readonly object gate = new();
     private bool primaryDown, primaryUp;
+    private GamepadState padPending, padNow, padBefore;
 
     /// <summary>Position of the last pointer that moved, pressed or released, in screen pixels (origin bottom left).</summary>
     public Vector2 mousePosition { get; private set; }
@@ -66,6 +68,24 @@ public sealed class Input
     public bool GetMouseButton(int button) => button == 0 && heldPointers.Count > 0;
     public bool GetMouseButtonDown(int button) => button == 0 && primaryDown;
     public bool GetMouseButtonUp(int button) => button == 0 && primaryUp;
+
+    /// <summary>The gamepad as it stands this frame (nothing pressed and the stick at rest without one).</summary>
+    public GamepadState Gamepad => padNow;
+
+    /// <summary>True while every one of <paramref name="buttons"/> is held on the gamepad.</summary>
+    public bool GetPadButton(PadButtons buttons) => buttons != PadButtons.None && (padNow.Buttons & buttons) == buttons;
+
+    /// <summary>True in the frame a gamepad button went down.</summary>
+    public bool GetPadButtonDown(PadButtons buttons) => GetPadButton(buttons) && (padBefore.Buttons & buttons) != buttons;
+
+    /// <summary>
+    /// Sets the gamepad's state from any thread, as a host polls it or a test injects it; the frame after
+    /// takes it, and a button held in it and not in the frame before counts as pressed in that frame.
+    /// </summary>
+    public void SetGamepad(in GamepadState state)
+    {
+        lock (gate) padPending = state;
+    }
 
     /// <summary>Queues an event from any thread; it takes effect at the start of the next frame.</summary>
     public void Enqueue(in InputEvent e)
@@ -94,6 +114,8 @@ public sealed class Input
         {
             frameEvents.AddRange(queue);
             queue.Clear();
+            padBefore = padNow;
+            padNow = padPending;
         }
         foreach (var e in frameEvents)
         {
@@ -141,6 +163,7 @@ public sealed class Input
                 if (held[k]) queue.Add(new InputEvent(InputEventKind.Key, 0, default, PointerAction.Up, (Key)k, 0));
             foreach (var id in heldPointers)
                 queue.Add(new InputEvent(InputEventKind.Pointer, id, mousePosition, PointerAction.Cancel, Key.None, 0));
+            padPending = default;
         }
     }
 }

@@ -158,6 +158,22 @@ public sealed class HeadlessHost : IDisposable
         KeyUp(key);
     }
 
+    // ---- gamepad ------------------------------------------------------------------------------
+
+    /// <summary>Injects the gamepad's state, as a host polling a real pad would, and runs one frame.</summary>
+    public void SetGamepad(GamepadState state)
+    {
+        Engine.Input.SetGamepad(state);
+        Step();
+    }
+
+    /// <summary>Presses and releases gamepad buttons, one frame apart.</summary>
+    public void PressPad(PadButtons buttons)
+    {
+        SetGamepad(new GamepadState(buttons));
+        SetGamepad(default);
+    }
+
     // ---- reading what is drawn ----------------------------------------------------------------
 
     /// <summary>The topmost object a pointer would hit at a screen point.</summary>

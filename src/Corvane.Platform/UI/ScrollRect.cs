@@ -82,11 +82,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         dragPointer = int.MinValue;
     }
 
-    public void OnScroll(PointerEventData eventData)
+    public void OnScroll(PointerEventData eventData) => Scroll(eventData.scrollDelta);
+
+    /// <summary>Scrolls as the wheel does by <paramref name="delta"/> notches (y positive away from the user).</summary>
+    public void Scroll(Vector2 delta)
     {
         if (content is null) return;
         UpdateBounds();
-        var d = eventData.scrollDelta;
+        var d = delta;
         d.Y *= -1;
         if (vertical && !horizontal) d.X = 0;
         if (horizontal && !vertical) { d.X = -d.Y; d.Y = 0; }

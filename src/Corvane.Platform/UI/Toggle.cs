@@ -1,7 +1,7 @@
 namespace Corvane.Platform.UI;
 
 /// <summary>An on/off control; its <see cref="graphic"/> (a check mark or knob) shows only while on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, IFocusable
 {
     private bool isOnValue;
 
@@ -45,5 +45,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (!IsOwnClick(eventData)) return;
         isOn = !isOn;
+    }
+
+    bool IFocusable.CanFocus => IsInteractable();
+
+    RectTransform? IFocusable.FocusArea => transform as RectTransform;
+
+    void IFocusable.Submit()
+    {
+        if (isActiveAndEnabled && IsInteractable()) isOn = !isOn;
     }
 }

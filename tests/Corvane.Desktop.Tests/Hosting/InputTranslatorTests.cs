@@ -150,4 +150,35 @@ public sealed class InputTranslatorTests : IDisposable
         Assert.Equal(240, script.Mouse.ScrollWheelValue);
         Assert.True(script.Finished);
     }
+
+    [Fact]
+    public void A_scripted_gamepad_reaches_the_engine_as_its_injected_state_through_the_translator()
+    {
+        string path = Path.GetTempFileName();
+        File.WriteAllLines(path, ["0.1 pad A down", "0.1 stick 0.2 -0.8", "0.2 pad RightShoulder down", "0.3 pad A up", "0.4 pad Nope down", "0.4 stick 2 0"]);
+        var log = new Corvane.Platform.Logging.MemoryLoggerProvider();
+        var script = InputScript.Load(path, LoggerFactory.Create(b => b.AddProvider(log)).CreateLogger("t"));
+        // An unknown button and a stick beyond its range are skipped with a line each.
+        Assert.Equal(4, script.Steps.Count);
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("is not a step", StringComparison.Ordinal)));
+        Assert.False(script.Gamepad.IsConnected);
+
+        script.Advance(0.15);
+        translator.Gamepad(script.Gamepad);
+        host.Step();
+        Assert.True(host.Engine.Input.GetPadButtonDown(PadButtons.A));
+        script.Advance(0.15);
+        script.Advance(0.25);
+        translator.Gamepad(script.Gamepad);
+        host.Step();
+        var pad = host.Engine.Input.Gamepad;
+        Assert.Equal(PadButtons.A | PadButtons.RightShoulder, pad.Buttons);
+        Assert.Equal(new System.Numerics.Vector2(0.2f, -0.8f), pad.LeftStick);
+        Assert.True(host.Engine.Navigation.Pressed(Corvane.Platform.UI.NavAction.Next));
+
+        // A pad that goes away is a pad at rest.
+        translator.Gamepad(default);
+        host.Step();
+        Assert.Equal(default, host.Engine.Input.Gamepad);
+    }
 }

@@ -137,6 +137,30 @@ public sealed class ScratchCardTests : IDisposable
     }
 
     [Fact]
+    public void Enter_on_the_focused_card_rubs_a_stroke_at_a_time_until_it_pays_once()
+    {
+        OpenCard();
+        int coinsBefore = Coins, hintsBefore = Prefs.GetInt(Constants.TotalHints);
+        var focus = game.Engine.Focus;
+        for (int i = 0; i < 10 && !ReferenceEquals(focus.Focused, Layer); i++) game.Host.PressKey(Key.Tab);
+        Assert.Same(Layer, focus.Focused);
+
+        int strokes = 0;
+        while (!Handler.Paid && strokes < 40)
+        {
+            int before = Layer.count;
+            game.Host.PressKey(Key.Enter);
+            strokes++;
+            Assert.True(Handler.Paid || Layer.count > before, "a stroke rubbed nothing");
+        }
+
+        Assert.True(Handler.Paid);
+        Assert.InRange(strokes, 2, 20);
+        Assert.Equal(1, Prefs.GetInt(Constants.Scratch));
+        Assert.True(Coins > coinsBefore || Prefs.GetInt(Constants.TotalHints) > hintsBefore);
+    }
+
+    [Fact]
     public void Rubbing_uncovers_the_card_where_the_pointer_went_and_holding_still_scratches_nothing()
     {
         OpenCard();
