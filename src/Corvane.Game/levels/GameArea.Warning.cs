@@ -145,6 +145,7 @@ public partial class GameArea
             }
 
             flight.Elapsed += Time.deltaTime;
+            returnFlights[i] = flight;
             container.anchoredPosition = ReturnOffset(flight.Offset, flight.Elapsed, container.rect.height * container.localScale.Y);
             if (flight.Elapsed >= returnSeconds + shakeSeconds)
             {
@@ -172,12 +173,13 @@ public partial class GameArea
         return new Vector2(MathF.Sin(s * shakeFrequency * 2f * MathF.PI) * swing, 0f);
     }
 
-    private sealed class ReturnFlight(ShapeObject piece, Vector2 offset)
+    // A value in the list, so that a refused drop allocates nothing once the list has room.
+    private struct ReturnFlight(ShapeObject piece, Vector2 offset)
     {
-        public ShapeObject Piece { get; } = piece;
+        public readonly ShapeObject Piece = piece;
 
-        public Vector2 Offset { get; } = offset;
+        public readonly Vector2 Offset = offset;
 
-        public float Elapsed { get; set; }
+        public float Elapsed;
     }
 }

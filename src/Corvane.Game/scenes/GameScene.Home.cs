@@ -39,9 +39,10 @@ public static partial class GameScene
         SceneLayout.Top(SceneLayout.Label(rt, "spin_label", "SPIN", 40, Muted, Vector2.Zero, new Vector2(260, 60), FontStyle.Bold), 1450, -SpinRowX);
         BuildScratchButton(rt, sprites, refs);
         StatsPanelLayout.Register(sprites.Catalog);
-        var stats = UIFactory.Image(rt, "stats_button", sprites.Circle, Theme.Violet, Vector2.Zero, new Vector2(150, 150));
+        // The middle of the round row, in the size of its neighbours.
+        var stats = UIFactory.Image(rt, "stats_button", sprites.Circle, Theme.Royal, Vector2.Zero, new Vector2(190, 190));
         SceneLayout.Top(stats, 1320);
-        SceneLayout.Icon(stats.transform, "icon", sprites[StatsPanelLayout.IconStats], Vector2.Zero, new Vector2(96, 96));
+        SceneLayout.Icon(stats.transform, "icon", sprites[StatsPanelLayout.IconStats], Vector2.Zero, new Vector2(120, 120));
         stats.gameObject.AddComponent<Button>().onClick.AddListener(() => PopupManager.Instance?.Show(StatsPanelLayout.PopupId));
         SceneLayout.Top(SceneLayout.Label(rt, "stats_label", "STATS", 40, Muted, Vector2.Zero, new Vector2(200, 60), FontStyle.Bold), 1450);
 
@@ -67,8 +68,11 @@ public static partial class GameScene
         return screen;
     }
 
-    /// <summary>How far the spin and scratch buttons sit left and right of the middle of their row.</summary>
-    public const float SpinRowX = 230f;
+    /// <summary>
+    /// How far the spin and scratch buttons sit left and right of the middle of their row, the statistics
+    /// button between them: three buttons of 190 with even gaps, their labels clear of each other.
+    /// </summary>
+    public const float SpinRowX = 270f;
 
     // The spin row's right-hand button, in the spin button's size and style: a free card opens the scratch panel.
     private static void BuildScratchButton(RectTransform rt, Sprites sprites, SceneRefs refs)
