@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Corvane.Game.Tests.Soak;
+
+/// <summary>
+/// The soak bot's runs. The sample runs with every test run; the whole game and the long random run only
+/// when CORVANE_SOAK names them ("full", "random"), as the README says, and print their summary table.
+/// </summary>
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_seeded_sample_of_every_pack_the_tutorial_and_ten_daily_puzzles_plays_without_a_fault()
+    {
+        var clock = Stopwatch.StartNew();
+        using var bot = new SoakBot(seed: 2612, interruptionChance: 0.35) { Trace = output.WriteLine };
+        if (Environment.GetEnvironmentVariable("CORVANE_SOAK_TRACE") == "1") bot.TraceSteps = output.WriteLine;
+        bot.PlayTutorial();
+        var packs = bot.Packs;
+        Assert.Equal(12, packs.Count);
+        SoakBot.Footprint? afterFirstPack = null;
+        foreach (var pack in packs)
+        {
+            foreach (int number in (int[])[1, 10, pack.LevelDatas.Count])
+            {
+                bot.SkipTo(pack, number);
+                bot.PlayPackLevel(pack, number);
+            }
+
+            afterFirstPack ??= bot.Measure();
+        }
+
+        for (int i = 0; i < 10; i++) bot.PlayDaily();
+        bot.CheckFiles(packs);
+        var atEnd = bot.Measure();
+        output.WriteLine(bot.Ledger.Summary(clock.Elapsed));
+        output.WriteLine($"live objects after the first pack {afterFirstPack!.LiveObjects}, at the end {atEnd.LiveObjects}");
+
+        Assert.Empty(bot.Ledger.Faults);
+        Assert.Equal(10, bot.DailyPuzzlesPlayed);
+        Assert.True(bot.Ledger.Interruptions.Count >= 8, "the sample met too few kinds of interruption: " + string.Join(", ", bot.Ledger.Interruptions.Keys));
+        Assert.Equal(afterFirstPack!.LiveObjects, atEnd.LiveObjects);
+        Assert.All(afterFirstPack.Pools, p => Assert.Equal(p.Value, atEnd.Pools.GetValueOrDefault(p.Key)));
+    }
+
+    [SkippableFact]
+    public void Every_shipped_level_in_order_and_then_a_long_random_run()
+    {
+        string? which = Environment.GetEnvironmentVariable("CORVANE_SOAK");
+        Skip.If(which is not ("full" or "random"), "CORVANE_SOAK=full or CORVANE_SOAK=random runs it");
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("CORVANE_SOAK_SEED"), CultureInfo.InvariantCulture, out int s) ? s : 2612;
+        var clock = Stopwatch.StartNew();
+        using var bot = new SoakBot(seed, interruptionChance: which == "full" ? 0.15 : 0.5) { Trace = output.WriteLine };
+        void Progress(string line) => output.WriteLine($"{clock.Elapsed:hh\\:mm\\:ss} {line}");
+        SoakBot.Footprint? afterFirstPack = null;
+        if (which == "full")
+        {
+            bot.PlayEverything(line =>
+            {
+                Progress(line);
+                afterFirstPack ??= bot.Measure();
+            });
+            bot.CheckFiles(bot.Packs);
+        }
+        else
+        {
+            int levels = int.TryParse(Environment.GetEnvironmentVariable("CORVANE_SOAK_LEVELS"), CultureInfo.InvariantCulture, out int n) ? n : 3000;
+            afterFirstPack = bot.Measure();
+            bot.PlayRandomly(levels, Progress);
+            bot.CheckFiles([]);
+        }
+
+        var atEnd = bot.Measure();
+        string summary = bot.Ledger.Summary(clock.Elapsed)
+            + $"| live objects, first pack / end      | {afterFirstPack!.LiveObjects,6} / {atEnd.LiveObjects,6} |\n";
+        output.WriteLine(summary);
+        File.WriteAllText(Path.Combine(AppContext.BaseDirectory, $"soak-{which}-summary.md"), summary);
+        Assert.Empty(bot.Ledger.Faults);
+        Assert.Equal(afterFirstPack.LiveObjects, atEnd.LiveObjects);
+    }
+}
