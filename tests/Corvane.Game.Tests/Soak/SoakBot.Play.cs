@@ -12,6 +12,9 @@ internal sealed partial class SoakBot
     private bool giftSeen;
     private bool crownSeen;
 
+    /// <summary>Whether the bot may end the game mid-level and start a fresh host from its files (on by default).</summary>
+    public bool AllowRestarts { get; set; } = true;
+
     // ---- pack levels ----------------------------------------------------------------------------
 
     /// <summary>
@@ -206,7 +209,7 @@ internal sealed partial class SoakBot
         if (reopen is not null)
         {
             if (Interrupt("leave and come back")) LeaveAndComeBack(reopen);
-            if (Interrupt("restart from the saved files")) RestartMidLevel(reopen);
+            if (AllowRestarts && Interrupt("restart from the saved files")) RestartMidLevel(reopen);
             if (Interrupt("back key")) PressBack("game", "pack_levels", () => ReopenFromList(reopen));
         }
 

@@ -1,16 +1,23 @@
 using System.Text.Json;
 using Corvane.Blocks;
+using Corvane.Platform;
 
 namespace Corvane.Game.Tests.Soak;
 
 internal sealed partial class SoakBot
 {
     /// <summary>What the game holds at a fixed point (level 1 of the first pack on the board): live objects and pool sizes.</summary>
-    public sealed record Footprint(int LiveObjects, IReadOnlyDictionary<string, int> Pools);
+    public sealed record Footprint(int Host, int LiveObjects, IReadOnlyDictionary<string, int> Pools, IReadOnlyDictionary<string, int> Names)
+    {
+        /// <summary>The object names whose counts differ from <paramref name="other"/>'s, for a report.</summary>
+        public string Difference(Footprint other) => string.Join(", ", Names.Keys.Union(other.Names.Keys)
+            .Where(n => Names.GetValueOrDefault(n) != other.Names.GetValueOrDefault(n))
+            .Select(n => $"{n} {Names.GetValueOrDefault(n)} -> {other.Names.GetValueOrDefault(n)}"));
+    }
 
     public int DailyPuzzlesPlayed { get; private set; }
 
-    /// <summary>Opens level 1 of the first pack, counts what the game holds, and goes home again.</summary>
+    /// <summary>Opens level 1 of the first pack, counts what the game holds (and checks its pools), and goes home again.</summary>
     public Footprint Measure()
     {
         Footprint? footprint = null;
@@ -18,11 +25,13 @@ internal sealed partial class SoakBot
         {
             OpenPackLevel(Packs[0], 1);
             Frames(1f);
-            footprint = new Footprint(LiveObjects, PoolSizes());
+            CheckPoolsAtRest("measuring");
+            var live = LiveObjects();
+            footprint = new Footprint(Ledger.Restarts, live.Count, PoolSizes(), live.GroupBy(g => g.name).ToDictionary(g => g.Key, g => g.Count()));
             GoHome();
             CheckLog("measuring");
         });
-        return footprint ?? new Footprint(-1, new Dictionary<string, int>());
+        return footprint ?? new Footprint(-1, -1, new Dictionary<string, int>(), new Dictionary<string, int>());
     }
 
     /// <summary>Lets the game make progress by itself up to level <paramref name="number"/> of a pack (the sample skips the rest).</summary>

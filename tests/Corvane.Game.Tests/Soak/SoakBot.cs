@@ -91,6 +91,9 @@ internal sealed partial class SoakBot : IDisposable
         session.Dispose();
         Ledger.Restarts++;
         Start(fresh: false, utcNow: now);
+        watchedBoard = null;
+        watchedList = null;
+        watchedPools = [];
     }
 
     public void Dispose()
@@ -118,6 +121,7 @@ internal sealed partial class SoakBot : IDisposable
     private void Step()
     {
         Host.Step();
+        SamplePools();
         WatchResult();
         if (!holdAdverts && session.Network.Presented is not null) SitThroughAdvert(watchToEnd: true);
     }
@@ -322,19 +326,82 @@ internal sealed partial class SoakBot : IDisposable
 
     private List<PoolObject> PoolObjects() => Engine.FindObjectsOfType<PoolObject>(includeInactive: true);
 
-    /// <summary>Live objects, not counting those parked in a pool.</summary>
-    public int LiveObjects =>
-        Engine.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.gameObject).Distinct().Count() - PoolObjects().Count(p => p.isInPool);
+    /// <summary>Live objects, not counting pooled ones (parked or in use) and what they hold: the pools have checks of their own.</summary>
+    public List<GameObject> LiveObjects()
+    {
+        var pooled = PoolObjects().Select(p => p.transform).ToHashSet();
+        bool InPool(Transform t)
+        {
+            for (Transform? at = t; at is not null; at = at.Parent)
+                if (pooled.Contains(at)) return true;
+            return false;
+        }
 
-    /// <summary>How many objects each pool of the board holds, by its template's name.</summary>
+        return Engine.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.gameObject).Distinct().Where(g => !InPool(g.transform)).ToList();
+    }
+
+    // The most objects each pool had out at once, sampled every frame.
+    private readonly Dictionary<ObjectPool, int> poolHighWater = [];
+    private int largestPiece;
+    private List<ObjectPool> watchedPools = [];
+    private GameArea? watchedBoard;
+    private LevelListScreen? watchedList;
+
+    /// <summary>The pools of the board and of the level list.</summary>
+    private List<ObjectPool> Pools()
+    {
+        var board = Engine.FindObjectOfType<GameArea>(includeInactive: true);
+        var list = Engine.FindObjectOfType<LevelListScreen>(includeInactive: true);
+        if (ReferenceEquals(board, watchedBoard) && ReferenceEquals(list, watchedList)) return watchedPools;
+        watchedBoard = board;
+        watchedList = list;
+        var pools = new List<ObjectPool>();
+        if (board is not null)
+        {
+            TilePrefabs[] kinds = [board.squareTilePrefabs, board.triangleTilePrefabs, board.triangleFlippedTilePrefabs, board.hexagonVerticalTilePrefabs, board.hexagonHorizontalTilePrefabs];
+            pools.AddRange(kinds.SelectMany(k => (ObjectPool?[])[k.TilePool, k.EmptyGridTilePool, k.BlockGridTilePool, k.BorderGridTilePool]).OfType<ObjectPool>());
+        }
+
+        if (list?.levelListHandler is { } handler) pools.Add(handler.ItemPool);
+        return watchedPools = pools;
+    }
+
+    private void SamplePools()
+    {
+        foreach (var pool in Pools())
+        {
+            int taken = 0;
+            foreach (var p in pool.poolObjects)
+                if (!p.isInPool) taken++;
+            if (taken > poolHighWater.GetValueOrDefault(pool)) poolHighWater[pool] = taken;
+        }
+    }
+
+    /// <summary>
+    /// No pool holds more objects than were ever out of it at once between two frames, and a piece's worth
+    /// more (the landing preview of a dragged piece is drawn anew within a frame): nothing was lost from it.
+    /// </summary>
+    public void CheckPoolsAtRest(string where)
+    {
+        if (Engine.FindObjectOfType<GameArea>(includeInactive: true) is { } board)
+            largestPiece = Math.Max(largestPiece, board.shapeObjects.Select(p => p.tiles.Count).DefaultIfEmpty(0).Max());
+        foreach (var pool in Pools())
+        {
+            int most = Math.Max(1, poolHighWater.GetValueOrDefault(pool)) + largestPiece;
+            if (pool.poolObjects.Count > most) Fault($"{where}: the pool of '{pool.objectPrefab.Name}' holds {pool.poolObjects.Count} objects, at most {most} were ever out at once");
+        }
+    }
+
+    /// <summary>How many objects each pool holds, by its template's name.</summary>
     public Dictionary<string, int> PoolSizes() =>
-        PoolObjects().Where(p => p.pool is not null).GroupBy(p => p.pool!.objectPrefab.Name).ToDictionary(g => g.Key, g => g.Count());
+        Pools().GroupBy(p => p.objectPrefab.Name).ToDictionary(g => g.Key, g => g.Sum(p => p.poolObjects.Count));
 
     private void CheckAfterLevel(string where, Func<string, bool>? allowedLog = null)
     {
         CheckBalance(where);
         CheckNothingOpen(where);
         CheckPools(where);
+        CheckPoolsAtRest(where);
         CheckLog(where, allowedLog);
         Ledger.SampleMemory();
     }

@@ -28,20 +28,27 @@ public sealed class SoakTests(ITestOutputHelper output)
                 bot.PlayPackLevel(pack, number);
             }
 
-            afterFirstPack ??= bot.Measure();
+            if (afterFirstPack is null)
+            {
+                afterFirstPack = bot.Measure();
+                // From here one host plays on, so that its counts compare with these.
+                bot.AllowRestarts = false;
+            }
         }
 
         for (int i = 0; i < 10; i++) bot.PlayDaily();
-        bot.CheckFiles(packs);
         var atEnd = bot.Measure();
+        bot.CheckFiles(packs);
         output.WriteLine(bot.Ledger.Summary(clock.Elapsed));
-        output.WriteLine($"live objects after the first pack {afterFirstPack!.LiveObjects}, at the end {atEnd.LiveObjects}");
+        output.WriteLine($"live objects after the first pack {afterFirstPack!.LiveObjects}, at the end {atEnd.LiveObjects}: {afterFirstPack.Difference(atEnd)}");
 
         Assert.Empty(bot.Ledger.Faults);
         Assert.Equal(10, bot.DailyPuzzlesPlayed);
         Assert.True(bot.Ledger.Interruptions.Count >= 8, "the sample met too few kinds of interruption: " + string.Join(", ", bot.Ledger.Interruptions.Keys));
-        Assert.Equal(afterFirstPack!.LiveObjects, atEnd.LiveObjects);
-        Assert.All(afterFirstPack.Pools, p => Assert.Equal(p.Value, atEnd.Pools.GetValueOrDefault(p.Key)));
+        Assert.Equal(afterFirstPack.Host, atEnd.Host);
+        Assert.Equal(afterFirstPack.LiveObjects, atEnd.LiveObjects);
+        // The first pack's board needs the same tiles again; later boards may have needed more of them.
+        Assert.All(afterFirstPack.Pools, p => Assert.InRange(atEnd.Pools.GetValueOrDefault(p.Key), p.Value, int.MaxValue));
     }
 
     [SkippableFact]
@@ -61,22 +68,23 @@ public sealed class SoakTests(ITestOutputHelper output)
                 Progress(line);
                 afterFirstPack ??= bot.Measure();
             });
-            bot.CheckFiles(bot.Packs);
         }
         else
         {
             int levels = int.TryParse(Environment.GetEnvironmentVariable("CORVANE_SOAK_LEVELS"), CultureInfo.InvariantCulture, out int n) ? n : 3000;
             afterFirstPack = bot.Measure();
             bot.PlayRandomly(levels, Progress);
-            bot.CheckFiles([]);
         }
 
         var atEnd = bot.Measure();
+        bot.CheckFiles(which == "full" ? bot.Packs : []);
+        // Measured, not asserted: fresh hosts started from the files since the first pack build lazily made parts again.
         string summary = bot.Ledger.Summary(clock.Elapsed)
-            + $"| live objects, first pack / end      | {afterFirstPack!.LiveObjects,6} / {atEnd.LiveObjects,6} |\n";
+            + $"| live objects, first pack / end     | {afterFirstPack!.LiveObjects,6} / {atEnd.LiveObjects,5} |\n"
+            + $"| fresh hosts between the two        | {atEnd.Host - afterFirstPack.Host,14} |\n";
         output.WriteLine(summary);
+        output.WriteLine(afterFirstPack.Difference(atEnd));
         File.WriteAllText(Path.Combine(AppContext.BaseDirectory, $"soak-{which}-summary.md"), summary);
         Assert.Empty(bot.Ledger.Faults);
-        Assert.Equal(afterFirstPack.LiveObjects, atEnd.LiveObjects);
     }
 }
