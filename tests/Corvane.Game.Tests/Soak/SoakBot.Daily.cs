@@ -68,14 +68,24 @@ internal sealed partial class SoakBot
     {
         DismissAll();
         if (Shown(DailyRewardsLayout.WindowName) is null) Tap("daily_rewards_button", 0.4f);
-        var claim = Shown("daily_rewards/container/claim_button") ?? throw new SoakFault("no day to claim a day after the last claim");
-        Tap(claim, 0.4f);
-        string text = TextOf(Need("reward_panel/container/reward_text"));
-        int amount = SoakLedger.NumberIn(text);
-        if (text.Contains("Coin", StringComparison.OrdinalIgnoreCase)) Ledger.PayCoins(amount);
-        else if (text.Contains("Hint", StringComparison.OrdinalIgnoreCase)) Ledger.PayHints(amount);
-        Ledger.Interrupted("daily reward claimed");
-        Tap("reward_panel/container/ok_button", 0.3f);
+        if (Shown("daily_rewards/container/claim_button") is null) throw new SoakFault("no day to claim a day after the last claim");
+        ClaimShownDailyReward();
+    }
+
+    /// <summary>The daily-reward window on screen: its day claimed when one is due (the reward read off the screen), then closed.</summary>
+    private void ClaimShownDailyReward()
+    {
+        if (Shown("daily_rewards/container/claim_button") is { } claim)
+        {
+            Tap(claim, 0.4f);
+            string text = TextOf(Need("reward_panel/container/reward_text"));
+            int amount = SoakLedger.NumberIn(text);
+            if (text.Contains("Coin", StringComparison.OrdinalIgnoreCase)) Ledger.PayCoins(amount);
+            else if (text.Contains("Hint", StringComparison.OrdinalIgnoreCase)) Ledger.PayHints(amount);
+            Ledger.Interrupted("daily reward claimed");
+            Tap("reward_panel/container/ok_button", 0.3f);
+        }
+
         if (Shown(DailyRewardsLayout.WindowName) is not null) Tap("daily_rewards/container/close_button", 0.3f);
         Frames(1f);
     }

@@ -305,6 +305,13 @@ internal sealed partial class SoakBot
         if (Shown("hint_panel") is not null)
         {
             BuyHints();
+            if (Shown("hint_panel") is not null && Interrupt("back key"))
+            {
+                // The back key closes the panel and stays on the board.
+                Key(Platform.Key.Escape, 0.4f);
+                if (Shown("hint_panel") is not null || ScreenId != "game") Fault($"the back key on the hint panel left it {(Shown("hint_panel") is null ? "closed" : "open")} on '{ScreenId}'");
+            }
+
             if (Shown("hint_panel") is not null) Tap(Need(Need("hint_panel"), "close_button"), 0.3f);
             if (Prefs.GetInt(Constants.TotalHints) < 1) return;
             Tap("hint_button", 0.3f);

@@ -249,8 +249,9 @@ internal sealed partial class SoakBot : IDisposable
             else if (Shown("rate_dialog") is { } rate) Tap(Need(rate, "exit_button"), 0.5f);
             else if (Shown("tutorial_panel") is not null) Tap("skip_button", 0.5f);
             else if (Shown("reward_panel") is not null) Tap("reward_panel/container/ok_button", 0.3f);
+            else if (Shown(DailyRewardsLayout.WindowName) is not null) ClaimShownDailyReward();
             else if (Shown(ReminderPanelLayout.Name) is not null) Key(Platform.Key.Escape, 0.3f);
-            else if (OpenLevelPanel() is { } panel) Tap(Need(panel, "ok_button"), 0.3f);
+            else if (OpenLevelPanel() is { } panel) Tap(Need(panel, "close"), 0.3f);
             else return;
         }
     }
@@ -294,7 +295,7 @@ internal sealed partial class SoakBot : IDisposable
     [
         "hint_panel", "level_not_loaded", "not_enough_coins", "tutorial_completed_panel", "daily_reward_complete", "reward_panel",
         "rate_dialog", "gift_anim_container", MenuPopupsLayout.PurchasePackId, MenuPopupsLayout.SettingsId, DailyRewardsLayout.WindowName,
-        CrownCelebrationLayout.Name, NoVideoDialogLayout.Name,
+        CrownCelebrationLayout.Name, NoVideoDialogLayout.Name, ReminderPanelLayout.Name, "level_panel_3", "level_panel_10", "level_panel_25",
     ];
 
     private void CheckNothingOpen(string where)

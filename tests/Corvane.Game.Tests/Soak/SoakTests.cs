@@ -14,8 +14,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void A_seeded_sample_of_every_pack_the_tutorial_and_ten_daily_puzzles_plays_without_a_fault()
     {
         var clock = Stopwatch.StartNew();
-        using var bot = new SoakBot(seed: 2612, interruptionChance: 0.35) { Trace = output.WriteLine };
-        if (Environment.GetEnvironmentVariable("CORVANE_SOAK_TRACE") == "1") bot.TraceSteps = output.WriteLine;
+        using var bot = Bot(2612, 0.35);
         bot.PlayTutorial();
         var packs = bot.Packs;
         Assert.Equal(12, packs.Count);
@@ -51,6 +50,27 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.All(afterFirstPack.Pools, p => Assert.InRange(atEnd.Pools.GetValueOrDefault(p.Key), p.Value, int.MaxValue));
     }
 
+    /// <summary>
+    /// A bot whose faults go to the test's output; with CORVANE_SOAK_TRACE naming a file, every tap, fault and
+    /// progress line is also written there as it happens, to follow a long run.
+    /// </summary>
+    private SoakBot Bot(int seed, double interruptionChance)
+    {
+        var bot = new SoakBot(seed, interruptionChance) { Trace = output.WriteLine };
+        if (Environment.GetEnvironmentVariable("CORVANE_SOAK_TRACE") is { Length: > 0 } path)
+        {
+            var file = new StreamWriter(path, append: false) { AutoFlush = true };
+            bot.Trace = line =>
+            {
+                output.WriteLine(line);
+                file.WriteLine(line);
+            };
+            bot.TraceSteps = file.WriteLine;
+        }
+
+        return bot;
+    }
+
     [SkippableFact]
     public void Every_shipped_level_in_order_and_then_a_long_random_run()
     {
@@ -58,8 +78,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         Skip.If(which is not ("full" or "random"), "CORVANE_SOAK=full or CORVANE_SOAK=random runs it");
         int seed = int.TryParse(Environment.GetEnvironmentVariable("CORVANE_SOAK_SEED"), CultureInfo.InvariantCulture, out int s) ? s : 2612;
         var clock = Stopwatch.StartNew();
-        using var bot = new SoakBot(seed, interruptionChance: which == "full" ? 0.15 : 0.5) { Trace = output.WriteLine };
-        void Progress(string line) => output.WriteLine($"{clock.Elapsed:hh\\:mm\\:ss} {line}");
+        using var bot = Bot(seed, which == "full" ? 0.15 : 0.5);
+        void Progress(string line)
+        {
+            output.WriteLine($"{clock.Elapsed:hh\\:mm\\:ss} {line}");
+            bot.Trace?.Invoke(line);
+        }
+
         SoakBot.Footprint? afterFirstPack = null;
         if (which == "full")
         {
