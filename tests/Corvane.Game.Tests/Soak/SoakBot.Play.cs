@@ -22,10 +22,10 @@ internal sealed partial class SoakBot
     /// its board when the result of the level before led there, through its result; the bot ends on the next
     /// level's board, a level list, the bundles or home.
     /// </summary>
-    public void PlayPackLevel(PackInfo pack, int number)
+    public bool PlayPackLevel(PackInfo pack, int number)
     {
         string where = $"{pack.packId} level {number}";
-        Guarded(where, () =>
+        return Guarded(where, () =>
         {
             var level = pack.LevelDatas[number - 1];
             int before = Manager.packLastCompletedLevel.GetValueOrDefault(pack.packId, -1) + 1;
@@ -55,6 +55,14 @@ internal sealed partial class SoakBot
     {
         GoHome();
         Tap("play_button");
+        // A panel that the home screen brought up meanwhile took the press: answered, Play again.
+        if (ScreenId == GameScene.HomeId)
+        {
+            DismissAll();
+            Tap("play_button");
+        }
+
+        if (ScreenId != "bundles") throw new SoakFault($"Play led to '{ScreenId}'");
         if (Interrupt("back key")) PressBack("bundles", "main", () => Tap("play_button"));
         // A fresh host has packs of its own: the pack is found again by its id.
         pack = PackById(pack.packId);
@@ -182,6 +190,9 @@ internal sealed partial class SoakBot
         }
 
         if (ScreenId != GameScene.HomeId) throw new SoakFault($"the bot could not get home from '{ScreenId}'");
+        // The home screen's panels come a moment after it.
+        Frames(0.5f);
+        DismissAll();
     }
 
     /// <summary>The board is set up and the welcome of a level (its starting picture) is over.</summary>
@@ -405,8 +416,7 @@ internal sealed partial class SoakBot
         try
         {
             var claim = result.nextButton!;
-            Until(() => result.state == Popup.State.Shown && claim.gameObject.activeInHierarchy && claim.interactable && Shown("rate_dialog") is null && !Busy(), 8f, "the claim button");
-            DismissAll();
+            WaitForClaim(claim);
             if (!lastOfPack && Chance(0.3) && result.rewardBar is { isActiveAndEnabled: true, adButton: { } adButton, _coinsXText: { } coinsText } && adButton.gameObject.activeInHierarchy)
             {
                 bool toEnd = Chance(0.85);
@@ -421,15 +431,12 @@ internal sealed partial class SoakBot
                 else
                 {
                     Ledger.Interrupted("multiplier video closed early");
-                    Tap(claim.gameObject, 0.2f);
-                    Ledger.PayCoins(SoakLedger.NumberIn(TextOf(claim.gameObject)));
+                    PressClaim(claim);
                 }
             }
             else
             {
-                int coins = SoakLedger.NumberIn(TextOf(claim.gameObject));
-                Tap(claim.gameObject, 0.2f);
-                Ledger.PayCoins(coins);
+                PressClaim(claim);
             }
 
             TraceSteps?.Invoke("after the claim: " + State() + $" next_button interactable {claim.interactable}");
@@ -442,6 +449,28 @@ internal sealed partial class SoakBot
         {
             result = null;
         }
+    }
+
+    private void WaitForClaim(Button claim)
+    {
+        Until(() => result!.state == Popup.State.Shown && claim.gameObject.activeInHierarchy && claim.interactable && Shown("rate_dialog") is null && !Busy(), 8f, "the claim button");
+        DismissAll();
+    }
+
+    /// <summary>Presses the claim when nothing covers it; the coins it names are paid once the press is taken (it locks the button).</summary>
+    private void PressClaim(Button claim)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            WaitForClaim(claim);
+            int coins = SoakLedger.NumberIn(TextOf(claim.gameObject));
+            Tap(claim.gameObject, 0.2f);
+            if (claim.interactable) continue;
+            Ledger.PayCoins(coins);
+            return;
+        }
+
+        throw new SoakFault("three presses of the claim button were not taken");
     }
 
     /// <summary>A straight drag from one point to another, six moves long.</summary>

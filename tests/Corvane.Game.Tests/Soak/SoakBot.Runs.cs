@@ -96,7 +96,8 @@ internal sealed partial class SoakBot
         {
             for (int n = 1; n <= pack.LevelDatas.Count; n++)
             {
-                PlayPackLevel(pack, n);
+                // A level that ended in a fault is played again (once), so that one fault does not lock the rest of the pack.
+                if (!PlayPackLevel(pack, n) && Manager.packLastCompletedLevel.GetValueOrDefault(pack.packId, -1) < n - 1) PlayPackLevel(pack, n);
                 if (++played % 12 == 0 && DailyPuzzlesPlayed <= LastDailyPuzzle) PlayDaily();
             }
 

@@ -399,6 +399,8 @@ internal sealed partial class SoakBot : IDisposable
 
     private void CheckAfterLevel(string where, Func<string, bool>? allowedLog = null)
     {
+        // What comes by itself (a panel of the home screen, the rating question) is answered first, as a player would.
+        DismissAll();
         CheckBalance(where);
         CheckNothingOpen(where);
         CheckPools(where);
@@ -408,17 +410,20 @@ internal sealed partial class SoakBot : IDisposable
     }
 
     /// <summary>Runs one step of the soak; a fault ends it, is noted, and the bot goes back home for the next.</summary>
-    private void Guarded(string where, Action step)
+    /// <returns>False when the step ended in a fault.</returns>
+    private bool Guarded(string where, Action step)
     {
         faultsAtLevelStart = Ledger.Faults.Count;
         try
         {
             step();
+            return FaultsThisLevel == 0;
         }
         catch (Exception ex) when (ex is SoakFault or InvalidOperationException or NullReferenceException or ArgumentOutOfRangeException or KeyNotFoundException)
         {
             Fault($"{where}: {ex.GetType().Name}: {ex.Message}");
             Recover();
+            return false;
         }
     }
 
@@ -436,6 +441,7 @@ internal sealed partial class SoakBot : IDisposable
             }
 
             DismissAll();
+            if (ScreenId != GameScene.HomeId) throw new SoakFault($"stuck on '{ScreenId}'");
             CheckLog("recovering");
         }
         catch (Exception ex) when (ex is SoakFault or InvalidOperationException)
