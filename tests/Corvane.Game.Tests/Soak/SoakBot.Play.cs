@@ -224,6 +224,14 @@ internal sealed partial class SoakBot
             if (Interrupt("back key")) PressBack("game", "pack_levels", () => ReopenFromList(reopen));
         }
 
+        // A piece the level kept from an earlier visit where it does not belong is lifted first, as a player would.
+        var placed = Manager.ActiveLevelSaveData?.placedCellPositions;
+        for (int i = 0; i < Player.Board.shapeObjects.Count; i++)
+        {
+            var piece = Player.Board.shapeObjects[i];
+            if (piece.isOnGrid && placed is not null && i < placed.Count && placed[i] is { } at && !at.Equals(piece.shape.Anchor)) LiftToTray(i);
+        }
+
         for (int i = 0; i < Player.Board.shapeObjects.Count; i++)
         {
             if (Player.Board.shapeObjects[i].isOnGrid) continue;
@@ -293,8 +301,10 @@ internal sealed partial class SoakBot
         var board = Player.Board;
         var piece = board.shapeObjects[index];
         var from = Corvane.Platform.Hosting.HeadlessHost.CenterOf(piece.tiles[0].gameObject);
+        // Let go of at the screen's bottom edge under its slot: over the tray itself, the piece drawn above the
+        // finger may still be over the board's last rows.
         var slot = Corvane.Platform.Hosting.HeadlessHost.CenterOf(piece.shapeContainerMarker!.gameObject);
-        Player.Perform(Straight(from, slot));
+        Player.Perform(Straight(from, new Vector2(slot.X, 1f)));
         Frames(0.5f);
         if (piece.isOnGrid) throw new SoakFault($"piece {index} dragged off the board stayed on it");
     }

@@ -311,19 +311,26 @@ internal sealed partial class SoakBot : IDisposable
     private void CheckPools(string where)
     {
         if (Engine.FindObjectOfType<GameArea>(includeInactive: true) is not { } board) return;
-        var taken = PoolObjects().Where(p => !p.isInPool).ToList();
-        if (PoolObjects().FirstOrDefault(p => p.IsDestroyed) is { } dead) Fault($"{where}: a pool holds the destroyed object '{dead.name}'");
-        TilePrefabs[] kinds = [board.squareTilePrefabs, board.triangleTilePrefabs, board.triangleFlippedTilePrefabs, board.hexagonVerticalTilePrefabs, board.hexagonHorizontalTilePrefabs];
-        var shapePools = kinds.Select(k => k.TilePool).OfType<ObjectPool>().ToHashSet();
-        var gridPools = kinds.SelectMany(k => (ObjectPool?[])[k.EmptyGridTilePool, k.BlockGridTilePool, k.BorderGridTilePool]).OfType<ObjectPool>().ToHashSet();
+        var kinds = Kinds(board);
+        var shapePools = kinds.Select(k => k.TilePool).OfType<ObjectPool>().ToList();
+        var gridPools = kinds.SelectMany(k => (ObjectPool?[])[k.EmptyGridTilePool, k.BlockGridTilePool, k.BorderGridTilePool]).OfType<ObjectPool>().ToList();
+        foreach (var pool in shapePools.Concat(gridPools))
+        {
+            int dead = pool.poolObjects.Count(p => p.IsDestroyed);
+            if (dead > 0) Fault($"{where}: the pool of '{pool.objectPrefab.Name}' holds {dead} destroyed objects");
+        }
+
         int shapeTiles = board.shapeObjects.Concat(board.hintShapeObjects).Sum(s => s.tiles.Count);
         int cells = board.gridTiles.Sum(row => row.Count(t => t is not null));
-        int shapeOut = taken.Count(p => p.pool is { } pool && shapePools.Contains(pool));
+        int shapeOut = shapePools.Sum(pool => pool.poolObjects.Count(p => !p.IsDestroyed && !p.isInPool));
         if (shapeOut != shapeTiles) Fault($"{where}: {shapeOut} shape tiles are out of their pools, the board shows {shapeTiles}");
         // A cell is drawn with its outline and its face: at most two grid tiles each.
-        int gridOut = taken.Count(p => p.pool is { } pool && gridPools.Contains(pool));
+        int gridOut = gridPools.Sum(pool => pool.poolObjects.Count(p => !p.IsDestroyed && !p.isInPool));
         if (gridOut > cells * 2) Fault($"{where}: {gridOut} grid tiles are out of their pools for {cells} cells");
     }
+
+    private static TilePrefabs[] Kinds(GameArea board) =>
+        [board.squareTilePrefabs, board.triangleTilePrefabs, board.triangleFlippedTilePrefabs, board.hexagonVerticalTilePrefabs, board.hexagonHorizontalTilePrefabs];
 
     private List<PoolObject> PoolObjects() => Engine.FindObjectsOfType<PoolObject>(includeInactive: true);
 
@@ -359,7 +366,7 @@ internal sealed partial class SoakBot : IDisposable
         var pools = new List<ObjectPool>();
         if (board is not null)
         {
-            TilePrefabs[] kinds = [board.squareTilePrefabs, board.triangleTilePrefabs, board.triangleFlippedTilePrefabs, board.hexagonVerticalTilePrefabs, board.hexagonHorizontalTilePrefabs];
+            var kinds = Kinds(board);
             pools.AddRange(kinds.SelectMany(k => (ObjectPool?[])[k.TilePool, k.EmptyGridTilePool, k.BlockGridTilePool, k.BorderGridTilePool]).OfType<ObjectPool>());
         }
 

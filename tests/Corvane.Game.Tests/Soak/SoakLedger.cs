@@ -76,10 +76,15 @@ internal sealed partial class SoakLedger
 
     public void Fault(string what) => Faults.Add(what);
 
-    /// <summary>Notes the process's managed and resident memory now, keeping the peaks.</summary>
+    private int samples;
+
+    /// <summary>
+    /// Notes the process's resident memory now, and every 25th time the managed memory still in use after a
+    /// full collection, keeping the peaks.
+    /// </summary>
     public void SampleMemory()
     {
-        PeakManagedBytes = Math.Max(PeakManagedBytes, GC.GetTotalMemory(forceFullCollection: false));
+        if (samples++ % 25 == 0) PeakManagedBytes = Math.Max(PeakManagedBytes, GC.GetTotalMemory(forceFullCollection: true));
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         PeakResidentBytes = Math.Max(PeakResidentBytes, self.WorkingSet64);
     }
@@ -110,7 +115,7 @@ internal sealed partial class SoakLedger
         Row("hints paid", HintsPaid.ToString(CultureInfo.InvariantCulture));
         Row("hints spent", HintsSpent.ToString(CultureInfo.InvariantCulture));
         Row("coins / hints at the end", $"{Coins} / {Hints}");
-        Row("peak managed memory (MB)", (PeakManagedBytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture));
+        Row("peak managed memory in use (MB)", (PeakManagedBytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture));
         Row("peak resident memory (MB)", (PeakResidentBytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture));
         Row("time (s)", elapsed.TotalSeconds.ToString("F0", CultureInfo.InvariantCulture));
         Row("faults", Faults.Count.ToString(CultureInfo.InvariantCulture));
