@@ -91,9 +91,11 @@ internal sealed partial class SoakBot : IDisposable
         session.Dispose();
         Ledger.Restarts++;
         Start(fresh: false, utcNow: now);
+        // The pools are the old host's: forgetting them lets that host go.
         watchedBoard = null;
         watchedList = null;
         watchedPools = [];
+        poolHighWater.Clear();
     }
 
     public void Dispose()
