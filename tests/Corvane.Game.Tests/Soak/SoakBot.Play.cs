@@ -54,12 +54,12 @@ internal sealed partial class SoakBot
     private void OpenPackLevel(PackInfo pack, int number)
     {
         GoHome();
-        Tap("play_button");
-        // A panel that the home screen brought up meanwhile took the press: answered, Play again.
-        if (ScreenId == GameScene.HomeId)
+        // A panel that the home screen brings up a moment after it is shown can take the press: answered, Play again.
+        for (int i = 0; i < 5 && ScreenId != "bundles"; i++)
         {
+            if (i > 0) Frames(1f);
             DismissAll();
-            Tap("play_button");
+            Tap("play_button", 1f);
         }
 
         if (ScreenId != "bundles") throw new SoakFault($"Play led to '{ScreenId}'");
