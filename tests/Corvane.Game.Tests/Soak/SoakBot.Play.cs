@@ -12,6 +12,9 @@ internal sealed partial class SoakBot
     private bool giftSeen;
     private bool crownSeen;
 
+    /// <summary>The locked packs the bot opened, with coins or videos.</summary>
+    public int PacksUnlocked { get; private set; }
+
     /// <summary>Whether the bot may end the game mid-level and start a fresh host from its files (on by default).</summary>
     public bool AllowRestarts { get; set; } = true;
 
@@ -120,6 +123,9 @@ internal sealed partial class SoakBot
         if (ScreenId != from) return;
         Key(Platform.Key.Escape);
         if (ScreenId != to) Fault($"the back key on '{from}' led to '{ScreenId}', not '{to}'");
+        // Home brings its panels up a moment after it is shown.
+        Frames(0.6f);
+        DismissAll();
         again();
     }
 
@@ -148,6 +154,7 @@ internal sealed partial class SoakBot
         }
 
         if (!Manager.unlockedPacks.Contains(pack.packId)) throw new SoakFault($"{pack.packId} did not open");
+        PacksUnlocked++;
         Frames(0.5f);
         DismissAll();
     }

@@ -79,8 +79,7 @@ internal sealed partial class SoakBot
             if (hints != Ledger.Hints) Fault($"the preferences hold {hints} hints, the bot saw {Ledger.Hints}");
             int puzzle = ints.TryGetProperty(Constants.DailyPuzzle, out var d) ? d.GetInt32() : 0;
             if (puzzle != DailyPuzzlesPlayed % (LastDailyPuzzle + 1)) Fault($"the preferences hold daily puzzle {puzzle} next after {DailyPuzzlesPlayed} solved");
-            if (Manager.unlockedPacks.Count != completedPacks.Count(p => p.unlockType == PackInfo.PackUnlockType.Coins))
-                Fault($"{Manager.unlockedPacks.Count} packs are unlocked after the run");
+            if (Manager.unlockedPacks.Count != PacksUnlocked) Fault($"{Manager.unlockedPacks.Count} packs are unlocked after the run, the bot opened {PacksUnlocked}");
             Engine.Application.NotifyPause(false);
             Frames(0.5f);
             CheckLog("the saved files");

@@ -267,14 +267,13 @@ internal sealed partial class SoakBot : IDisposable
 
     // ---- checks after every level ----------------------------------------------------------------
 
-    /// <summary>No error or warning since the last check, but those <paramref name="allowed"/> says a step caused on purpose.</summary>
-    private void CheckLog(string where, Func<string, bool>? allowed = null)
+    /// <summary>No error or warning since the last check: none of the bot's steps causes one on purpose.</summary>
+    private void CheckLog(string where)
     {
         var lines = session.Game.Logs.AtLeast(LogLevel.Warning);
         for (int i = logMark; i < lines.Count; i++)
         {
             string line = lines[i].Message;
-            if (allowed?.Invoke(line) == true) continue;
             Fault($"{where}: log {lines[i].Level}: {line}{(lines[i].Exception is { } ex ? " (" + ex.GetType().Name + ": " + ex.Message + ")" : "")}");
             if (lines[i].Exception is { } thrown) Trace?.Invoke(thrown.ToString());
         }
@@ -406,7 +405,7 @@ internal sealed partial class SoakBot : IDisposable
     public Dictionary<string, int> PoolSizes() =>
         Pools().GroupBy(p => p.objectPrefab.Name).ToDictionary(g => g.Key, g => g.Sum(p => p.poolObjects.Count));
 
-    private void CheckAfterLevel(string where, Func<string, bool>? allowedLog = null)
+    private void CheckAfterLevel(string where)
     {
         // What comes by itself (a panel of the home screen, the rating question) is answered first, as a player would.
         DismissAll();
@@ -414,7 +413,7 @@ internal sealed partial class SoakBot : IDisposable
         CheckNothingOpen(where);
         CheckPools(where);
         CheckPoolsAtRest(where);
-        CheckLog(where, allowedLog);
+        CheckLog(where);
         Ledger.SampleMemory();
     }
 
