@@ -227,8 +227,10 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
         yield return new WaitForSecondsRealtime(bossBackgroundDelay);
         if (soundForBg_BossLevel is not null || makeBossBackground is null) yield break;
         var maker = makeBossBackground;
-        bossBackgroundTask ??= Task.Run(maker);
-        while (!bossBackgroundTask.IsCompleted) yield return null;
+        // A boss level that starts meanwhile takes the tune on the spot and forgets the task; this wait
+        // holds on to the task it started.
+        var task = bossBackgroundTask ??= Task.Run(maker);
+        while (!task.IsCompleted) yield return null;
         TakeBossBackground();
     }
 

@@ -125,6 +125,8 @@ public static partial class GameScene
         float below = 235 + offers.rect.height + 2 * Theme.Spacing.RowGap + offerSize.Y / 2;
         Theme.Button(box, "watch_ad_button", sprites, "WATCH A VIDEO: +2", Go, below, offerSize, () => GameManager.Instance?.WatchRewardedAd("Hints"), 48);
         SceneLayout.CloseCross(box, sprites, Warn, () => panel.SetActive(false));
+        // The back key closes it as the cross does, and leaves the board as it was.
+        panel.AddComponent<Corvane.EscapeCloses>().close = () => panel.SetActive(false);
         refs.hintPanel = panel;
     }
 }

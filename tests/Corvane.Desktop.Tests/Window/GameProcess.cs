@@ -150,6 +150,11 @@ public sealed class RunningGame
         readingErr = Pump(process.StandardError, stderr);
     }
 
+    /// <summary>The game's process id.</summary>
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
     /// <summary>Waits until the game's output holds <paramref name="text"/> (at most <paramref name="within"/>); false when it did not come.</summary>
     public bool WaitForOutput(string text, TimeSpan within)
     {

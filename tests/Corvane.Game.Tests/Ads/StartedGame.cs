@@ -5,6 +5,8 @@ using Corvane.Game.Tests.Scenes;
 using Corvane.Platform.Ads;
 using Corvane.Platform.Services;
 using Corvane.Platform.Settings;
+using Corvane.Platform.Storage;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Game.Tests.Ads;
 
@@ -13,7 +15,8 @@ namespace Corvane.Game.Tests.Ads;
 /// controller), which loads the game scene. The test network answers at once and its videos last
 /// <see cref="VideoSeconds"/>; cool-downs are off. The probe is the engine's real HTTP probe when an address
 /// is given, else one that answers at once (online or not). <c>rewarded</c> adds members to the rewarded
-/// video's script (for example <c>, "fill_percent": 0</c>).
+/// video's script (for example <c>, "fill_percent": 0</c>). A <c>dataFolder</c> of an earlier run starts the
+/// next run of the game on its files (the save and the preferences), at <c>utcNow</c> on the clock.
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
@@ -22,9 +25,17 @@ internal sealed class StartedGame : IDisposable
 
     private readonly HttpProbe? realProbe;
 
-    public StartedGame(bool online = true, string? probeUrl = null, int probeTimeoutSeconds = 1, string rewarded = "")
+    public StartedGame(bool online = true, string? probeUrl = null, int probeTimeoutSeconds = 1, string rewarded = "", string? dataFolder = null, bool dailyRewardDue = false, DateTime? utcNow = null)
     {
-        Game = new GameTestHost();
+        Game = new GameTestHost(dataFolder, dailyRewardDue);
+        if (utcNow is { } now) Game.Host.Clock.UtcNow = now;
+        if (dataFolder is not null)
+        {
+            // The next run reads what this one wrote: the preferences live in the folder, as on the desktop.
+            Game.Engine.Preferences = new Preferences(Path.Combine(dataFolder, DataPaths.PreferencesFileName), Game.Engine.Clock, Game.Loggers.CreateLogger("Corvane.Preferences"));
+            if (!dailyRewardDue) GameTestHost.ClaimDailyRewardNow(Game.Engine);
+        }
+
         Game.Host.FrameSeconds = Frame;
         var engine = Game.Engine;
         string address = probeUrl ?? (online ? "http://probe.test/" : "");

@@ -63,6 +63,9 @@ public sealed class GameTestHost : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Makes loggers whose lines go to <see cref="Logs"/>.</summary>
+    public ILoggerFactory Loggers => loggerFactory;
+
     public Engine Engine => Host.Engine;
 
     public MemoryLoggerProvider Logs { get; } = new();

@@ -105,11 +105,12 @@ public sealed class SceneBuilder
 
     /// <summary>
     /// A sound manager with <paramref name="rows"/>, its background source on its first child (playing
-    /// <paramref name="music"/>), and the two background tunes.
+    /// <paramref name="music"/>), and the two background tunes; the boss tune may instead be made by
+    /// <paramref name="makeBossTune"/> in the background, as the game makes it.
     /// </summary>
-    public SceneBuilder WithSound(IEnumerable<SoundInfo> rows, AudioClip? music = null, bool loopMusic = false, AudioClip? normalTune = null, AudioClip? bossTune = null)
+    public SceneBuilder WithSound(IEnumerable<SoundInfo> rows, AudioClip? music = null, bool loopMusic = false, AudioClip? normalTune = null, AudioClip? bossTune = null, Func<AudioClip>? makeBossTune = null)
     {
-        sound = new SoundSetup([.. rows], music, loopMusic, normalTune, bossTune);
+        sound = new SoundSetup([.. rows], music, loopMusic, normalTune, bossTune, makeBossTune);
         return this;
     }
 
@@ -250,7 +251,7 @@ public sealed class SceneBuilder
         return scene;
     }
 
-    private sealed record SoundSetup(List<SoundInfo> Rows, AudioClip? Music, bool LoopMusic, AudioClip? NormalTune, AudioClip? BossTune)
+    private sealed record SoundSetup(List<SoundInfo> Rows, AudioClip? Music, bool LoopMusic, AudioClip? NormalTune, AudioClip? BossTune, Func<AudioClip>? MakeBossTune)
     {
         public SoundManager Build()
         {
@@ -262,6 +263,7 @@ public sealed class SceneBuilder
             manager.soundInfos = Rows;
             manager.soundForBg_AllLevels = NormalTune;
             manager.soundForBg_BossLevel = BossTune;
+            manager.makeBossBackground = MakeBossTune;
             return manager;
         }
     }

@@ -232,6 +232,28 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void A_boss_level_started_while_the_boss_tune_is_made_in_the_background_plays_it_and_the_wait_ends_quietly()
+    {
+        using var scene = new SceneBuilder()
+            .WithSaveManager()
+            .WithSound(DefaultRows(), music: Normal, loopMusic: true, normalTune: Normal, makeBossTune: () =>
+            {
+                Thread.Sleep(300);
+                return Boss;
+            })
+            .Build();
+        var manager = scene.Sound;
+        // Past the delay: the tune is being made and the manager's routine waits for it.
+        scene.Host.StepSeconds(manager.bossBackgroundDelay + 0.1f);
+
+        manager.BossLevelSound(true);
+        scene.Host.Step(5);
+
+        Assert.Same(Boss, manager.transform.GetChild(0).GetComponent<AudioSource>()!.clip);
+        Assert.Empty(scene.Game.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
     public void The_music_switch_silences_the_background_track_without_stopping_it()
     {
         using var scene = new SoundManagerScene("{\"sound_manager\":{\"is_music_on\":false,\"is_sound_effects_on\":true}}");

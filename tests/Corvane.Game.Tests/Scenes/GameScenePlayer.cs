@@ -83,8 +83,9 @@ internal sealed class GameScenePlayer
 
     /// <summary>
     /// The drag that takes piece <paramref name="index"/> from its slot to its solution cell, worked out
-    /// by pressing (the piece jumps to the finger) and reading where its anchor went; the press is released
-    /// where it started, which puts the piece back.
+    /// by pressing (the piece jumps to the finger) and reading where its anchor went; the finger then goes
+    /// down to the screen's bottom edge and lets go, which puts the piece back (released in its slot, the
+    /// piece drawn above the finger could be over the board's last rows, and land there).
     /// </summary>
     public Gesture PlanDrop(int index, int steps = 6)
     {
@@ -96,8 +97,11 @@ internal sealed class GameScenePlayer
         // The picked-up piece is laid out at board size by the frame's layout pass.
         host.Step();
         var anchor = Centre(piece.tiles[0].RectT!);
-        host.PointerUp(from);
+        var away = new Vector2(from.X, 1f);
+        host.PointerMove(away);
+        host.PointerUp(away);
         host.Step();
+        if (piece.isOnGrid) throw new InvalidOperationException($"Piece {index} let go of below the tray landed on the board.");
         var to = from + CellCentre(piece.shape.Anchor) - anchor;
         var path = new List<Vector2>(steps);
         for (int i = 1; i <= steps; i++) path.Add(Vector2.Lerp(from, to, i / (float)steps));

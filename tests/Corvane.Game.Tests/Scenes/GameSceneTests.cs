@@ -183,6 +183,25 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_hint_panel_on_the_board_and_the_next_Esc_leaves_the_board()
+    {
+        StartFromHome();
+        player.Tap("hint_button");
+        player.Tap("hint_button");
+        Assert.NotNull(game.Engine.Find("hint_panel"));
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5f);
+        Assert.Null(game.Engine.Find("hint_panel"));
+        Assert.Equal("game", Screens.CurrentScreenId);
+        Assert.Single(player.Board.hintShapeObjects);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(1f);
+        Assert.Equal("pack_levels", Screens.CurrentScreenId);
+    }
+
+    [Fact]
     public void The_hint_button_shows_a_ghost_then_offers_more_hints_which_coins_buy()
     {
         StartFromHome();
