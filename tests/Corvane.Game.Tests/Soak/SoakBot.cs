@@ -308,7 +308,7 @@ internal sealed partial class SoakBot : IDisposable
         if (session.Network.Presented is not null) Fault($"{where}: an advert is left on screen");
     }
 
-    /// <summary>Every board tile outside its pool is one the board shows now, and every pool's objects are alive.</summary>
+    /// <summary>Every board tile outside its pool is one the board shows now (or a piece's kept landing preview), and every pool's objects are alive.</summary>
     private void CheckPools(string where)
     {
         if (Engine.FindObjectOfType<GameArea>(includeInactive: true) is not { } board) return;
@@ -321,7 +321,8 @@ internal sealed partial class SoakBot : IDisposable
             if (dead > 0) Fault($"{where}: the pool of '{pool.objectPrefab.Name}' holds {dead} destroyed objects");
         }
 
-        int shapeTiles = board.shapeObjects.Concat(board.hintShapeObjects).Sum(s => s.tiles.Count);
+        // A piece keeps the preview of its landing drawn once, until the level is taken down.
+        int shapeTiles = board.shapeObjects.Concat(board.hintShapeObjects).Sum(s => s.tiles.Count + (s.keptPreview?.tiles.Count ?? 0));
         int cells = board.gridTiles.Sum(row => row.Count(t => t is not null));
         int shapeOut = shapePools.Sum(pool => pool.poolObjects.Count(p => !p.IsDestroyed && !p.isInPool));
         if (shapeOut != shapeTiles) Fault($"{where}: {shapeOut} shape tiles are out of their pools, the board shows {shapeTiles}");
@@ -346,8 +347,29 @@ internal sealed partial class SoakBot : IDisposable
             return false;
         }
 
-        return Engine.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.gameObject).Distinct().Where(g => !InPool(g.transform)).ToList();
+        return Engine.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.gameObject).Distinct().Where(g => !InPool(g.transform) && !Asleep(g.transform)).ToList();
     }
+
+    /// <summary>
+    /// Objects the game keeps asleep to wake again instead of building new ones, like pools do: the board's
+    /// piece containers and tray slots of earlier levels (under its hidden "idle_shapes"), a sound's child
+    /// between two plays of its sound, the refused-drop outlines not in use. They grow to the most a level
+    /// needed and stay there, so they are counted apart (<see cref="AsleepObjects"/>).
+    /// </summary>
+    private static bool Asleep(Transform t)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+        {
+            var g = at.gameObject;
+            if (g.activeSelf) continue;
+            if (g.name == "idle_shapes" || g.name == "warning_mark" || g.name.StartsWith("sound_", StringComparison.Ordinal)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>How many objects lie asleep in the game's own caches (see <see cref="Asleep"/>).</summary>
+    public int AsleepObjects() => Engine.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.gameObject).Distinct().Count(g => Asleep(g.transform));
 
     // The most objects each pool had out at once, sampled every frame.
     private readonly Dictionary<ObjectPool, int> poolHighWater = [];

@@ -37,9 +37,10 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         for (int i = 0; i < 10; i++) bot.PlayDaily();
         var atEnd = bot.Measure();
+        int asleep = bot.AsleepObjects();
         bot.CheckFiles(packs);
         output.WriteLine(bot.Ledger.Summary(clock.Elapsed));
-        output.WriteLine($"live objects after the first pack {afterFirstPack!.LiveObjects}, at the end {atEnd.LiveObjects}: {afterFirstPack.Difference(atEnd)}");
+        output.WriteLine($"live objects after the first pack {afterFirstPack!.LiveObjects}, at the end {atEnd.LiveObjects}: {afterFirstPack.Difference(atEnd)}; asleep in the game's caches at the end {asleep}");
 
         Assert.Empty(bot.Ledger.Faults);
         Assert.Equal(10, bot.DailyPuzzlesPlayed);
