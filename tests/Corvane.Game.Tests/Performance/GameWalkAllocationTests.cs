@@ -34,8 +34,6 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
         "level list -> board (squares)",
         "home -> board (triangles)",
         "home -> board (hexagons)",
-        // The first pass after a win shows new crown progress ("Get After 29 Levels", ...): new texts once.
-        "crown overview",
         // A win: the placed pieces' anchor cells, the result's analytics, and the headless host's haptics
         // recorder, which keeps every impact for the tests that read them (about 1.1–2 KB per win).
         "board solved -> result popup with multiplier bar",
