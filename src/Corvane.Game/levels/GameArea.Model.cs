@@ -246,7 +246,7 @@ public partial class GameArea
     {
         ArgumentNullException.ThrowIfNull(shapeObject);
         ArgumentNullException.ThrowIfNull(targetGridTile);
-        if (targetGridTile.Cell.Piece == shapeObject.shape.index) model?.Lift(shapeObject.shape.index);
+        if (targetGridTile.Cell.Piece == shapeObject.shape.index) model?.TakeOff(shapeObject.shape.index);
     }
 
     /// <summary>
