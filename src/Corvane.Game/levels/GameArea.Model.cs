@@ -127,13 +127,16 @@ public partial class GameArea
         return shapeObject;
     }
 
+    // The rows of an empty board, shared by every clearing; nothing adds to them.
+    private readonly List<List<GridTile?>> noGridTiles = [];
+
     /// <summary>Empties the board: grid tiles, pieces, hints and the dragged piece.</summary>
     public void Clear()
     {
         OnClearing();
         shapeObjects.Clear();
         hintShapeObjects.Clear();
-        gridTiles = [];
+        gridTiles = noGridTiles;
         model = null;
         activeShapeObject = null;
         activeShapeObjectPlacement = null;

@@ -159,6 +159,8 @@ public partial class GameManager
     /// </summary>
     private void DropPlacementsThatDoNotFit(LevelData level, LevelSaveData record)
     {
+        // A record with every piece in the tray has nothing that could fail to lie.
+        if (!record.placedCellPositions.Exists(static cell => cell is not null)) return;
         BoardModel board = RecordCheckBoard(level);
         List<int> refused = recordCheckRefused;
         refused.Clear();

@@ -33,7 +33,6 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
         // slots, previews and tiles are reused already; the rest would need the model kept per level.
         "level list -> board (squares)",
         "home -> board (triangles)",
-        "home -> board (hexagons)",
         // A win: the placed pieces' anchor cells, the result's analytics, and the headless host's haptics
         // recorder, which keeps every impact for the tests that read them (about 1.1–2 KB per win).
         "board solved -> result popup with multiplier bar",
