@@ -160,7 +160,7 @@ public partial class GameManager
     private void DropPlacementsThatDoNotFit(LevelData level, LevelSaveData record)
     {
         // A record with every piece in the tray has nothing that could fail to lie.
-        if (!record.placedCellPositions.Exists(static cell => cell is not null)) return;
+        if (!AnyPlaced(record.placedCellPositions)) return;
         BoardModel board = RecordCheckBoard(level);
         List<int> refused = recordCheckRefused;
         refused.Clear();
@@ -191,6 +191,16 @@ public partial class GameManager
         var board = new BoardModel(level);
         recordCheckBoards.Insert(0, board);
         return board;
+    }
+
+    private static bool AnyPlaced(List<CellPos?> placed)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (placed[i] is not null) return true;
+        }
+
+        return false;
     }
 
     private void DropHintsNotOfLevel(string levelId, LevelSaveData record, int shapes)

@@ -31,8 +31,6 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
         // The squares level was solved on the pass before, so its record of pieces and hints was dropped and
         // a fresh one is made (about 150 bytes per set-up); the board itself (model, tiles, pieces) is kept.
         "level list -> board (squares)",
-        // About 40 bytes per set-up not yet traced; the hexagon board, set up the same way, allocates nothing.
-        "home -> board (triangles)",
         // A win: the record keeps a copy of each dropped piece's anchor cell (24 bytes a piece), and the
         // celebration's and the result's routines are new iterators each time (about 300 bytes per win).
         "board solved -> result popup with multiplier bar",
