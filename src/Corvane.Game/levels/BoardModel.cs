@@ -22,6 +22,10 @@ public sealed class BoardModel
     private readonly Cell?[] cells;
     private readonly CellPos?[] placements;
 
+    // The anchor cell each piece was last laid on, owned by the board and written again when the piece is
+    // laid once more, so that laying pieces makes no new cells. One handed out by Lift is the caller's.
+    private readonly CellPos?[] ownAnchors;
+
     /// <summary>Builds the empty board of <paramref name="level"/>: every piece in the tray.</summary>
     /// <exception cref="LevelFileException">The level file cannot be read or parsed.</exception>
     public BoardModel(LevelData level)
@@ -42,6 +46,7 @@ public sealed class BoardModel
         }
 
         placements = new CellPos?[level.Shapes.Count];
+        ownAnchors = new CellPos?[level.Shapes.Count];
     }
 
     /// <summary>The level the board was built from.</summary>
@@ -142,11 +147,14 @@ public sealed class BoardModel
     public void Place(int piece, CellPos anchorCell)
     {
         ArgumentNullException.ThrowIfNull(anchorCell);
-        Lift(piece);
+        TakeOff(piece);
         LevelData.Shape shape = Level.Shapes[piece];
         int count = shape.CellCount;
         Span<(int x, int y)> targets = count <= stackCells ? stackalloc (int, int)[count] : new (int, int)[count];
-        placements[piece] = anchorCell.Copy();
+        CellPos anchor = ownAnchors[piece] ??= new CellPos(anchorCell.x, anchorCell.y);
+        anchor.x = anchorCell.x;
+        anchor.y = anchorCell.y;
+        placements[piece] = anchor;
         if (!TryMap(piece, shape.Anchor, anchorCell, targets)) return;
         for (int i = 0; i < count; i++)
         {
@@ -159,6 +167,15 @@ public sealed class BoardModel
     /// <summary>Takes piece <paramref name="piece"/> off the board: its cells are free again.</summary>
     /// <returns>The cell its anchor lay on, or null when it was not on the board.</returns>
     public CellPos? Lift(int piece)
+    {
+        CellPos? anchorCell = TakeOff(piece);
+        // The returned cell is the caller's from now on: the piece is laid on a new one next time.
+        if (anchorCell is not null) ownAnchors[piece] = null;
+        return anchorCell;
+    }
+
+    /// <summary>Takes piece <paramref name="piece"/> off the board like <see cref="Lift"/>, keeping its anchor cell for the next time it is laid.</summary>
+    internal CellPos? TakeOff(int piece)
     {
         if (placements[CheckPiece(piece)] is not { } anchorCell) return null;
         placements[piece] = null;
@@ -177,7 +194,7 @@ public sealed class BoardModel
     /// <summary>Every piece back in the tray.</summary>
     public void Clear()
     {
-        for (int i = 0; i < placements.Length; i++) Lift(i);
+        for (int i = 0; i < placements.Length; i++) TakeOff(i);
     }
 
     /// <summary>
@@ -188,15 +205,21 @@ public sealed class BoardModel
     /// <returns>The pieces that could not be laid, in order.</returns>
     public List<int> Restore(LevelSaveData record)
     {
-        ArgumentNullException.ThrowIfNull(record);
         var refused = new List<int>();
+        Restore(record, refused);
+        return refused;
+    }
+
+    /// <summary>As <see cref="Restore(LevelSaveData)"/>, adding the pieces that could not be laid to <paramref name="refused"/>.</summary>
+    public void Restore(LevelSaveData record, List<int> refused)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(refused);
         List<CellPos?> recorded = record.placedCellPositions;
         for (int i = 0; i < recorded.Count && i < placements.Length; i++)
         {
             if (recorded[i] is { } cell && !TryPlace(i, cell)) refused.Add(i);
         }
-
-        return refused;
     }
 
     /// <summary>

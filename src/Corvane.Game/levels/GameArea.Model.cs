@@ -32,6 +32,40 @@ public partial class GameArea
             return;
         }
 
+        KeptBoard kept = KeptBoardOf(level);
+        gridTiles = kept.Rows;
+        model = kept.Model;
+        OnGridCreated();
+    }
+
+    // The boards of the last few levels set up, kept whole (model, tiles and pieces): a level set up again,
+    // played again or reopened, takes its own back emptied instead of building them anew. Most recent first.
+    private const int KeptBoardCount = 4;
+    private readonly List<KeptBoard> keptBoards = new(KeptBoardCount);
+
+    private sealed class KeptBoard(BoardModel model, List<List<GridTile?>> rows)
+    {
+        public BoardModel Model { get; } = model;
+
+        public List<List<GridTile?>> Rows { get; } = rows;
+
+        /// <summary>The level's pieces, made at its first set-up and drawn again at each one after.</summary>
+        public List<ShapeObject> Pieces { get; } = [];
+    }
+
+    /// <summary>The board kept for <paramref name="level"/>, every piece in the tray, or one built for it (the oldest kept gives way).</summary>
+    private KeptBoard KeptBoardOf(LevelData level)
+    {
+        for (int i = 0; i < keptBoards.Count; i++)
+        {
+            KeptBoard kept = keptBoards[i];
+            if (!ReferenceEquals(kept.Model.Level, level)) continue;
+            kept.Model.Clear();
+            keptBoards.RemoveAt(i);
+            keptBoards.Insert(0, kept);
+            return kept;
+        }
+
         var board = new BoardModel(level);
         var rows = new List<List<GridTile?>>(board.Height);
         for (int y = 0; y < board.Height; y++)
@@ -45,9 +79,10 @@ public partial class GameArea
             rows.Add(row);
         }
 
-        gridTiles = rows;
-        model = board;
-        OnGridCreated();
+        if (keptBoards.Count == KeptBoardCount) keptBoards.RemoveAt(KeptBoardCount - 1);
+        var made = new KeptBoard(board, rows);
+        keptBoards.Insert(0, made);
+        return made;
     }
 
     /// <summary>Creates the level's pieces, one per shape in order, into <see cref="shapeObjects"/>.</summary>
@@ -59,9 +94,28 @@ public partial class GameArea
             return;
         }
 
-        foreach (LevelData.Shape shape in activeLevelData.Shapes)
+        // The grid is built first, so the kept board is this level's: its pieces, given back by the last
+        // clearing, are drawn again.
+        List<ShapeObject>? keptPieces = keptBoards.Count > 0 && ReferenceEquals(keptBoards[0].Model, model) && ReferenceEquals(model!.Level, activeLevelData)
+            ? keptBoards[0].Pieces
+            : null;
+        IReadOnlyList<LevelData.Shape> shapes = activeLevelData.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            shapeObjects.Add(CreateShapeObject(shape, isActiveShape: true));
+            ShapeObject piece;
+            if (keptPieces is not null && i < keptPieces.Count && ReferenceEquals(keptPieces[i].shape, shapes[i]) && keptPieces[i].tileContainer is null)
+            {
+                piece = keptPieces[i];
+                piece.ResetForSetUp();
+                OnShapeObjectCreated(piece);
+            }
+            else
+            {
+                piece = CreateShapeObject(shapes[i], isActiveShape: true);
+                if (keptPieces is not null && i == keptPieces.Count) keptPieces.Add(piece);
+            }
+
+            shapeObjects.Add(piece);
         }
     }
 
@@ -73,13 +127,16 @@ public partial class GameArea
         return shapeObject;
     }
 
+    // The rows of an empty board, shared by every clearing; nothing adds to them.
+    private readonly List<List<GridTile?>> noGridTiles = [];
+
     /// <summary>Empties the board: grid tiles, pieces, hints and the dragged piece.</summary>
     public void Clear()
     {
         OnClearing();
         shapeObjects.Clear();
         hintShapeObjects.Clear();
-        gridTiles = [];
+        gridTiles = noGridTiles;
         model = null;
         activeShapeObject = null;
         activeShapeObjectPlacement = null;
@@ -194,7 +251,7 @@ public partial class GameArea
     {
         ArgumentNullException.ThrowIfNull(shapeObject);
         ArgumentNullException.ThrowIfNull(targetGridTile);
-        if (targetGridTile.Cell.Piece == shapeObject.shape.index) model?.Lift(shapeObject.shape.index);
+        if (targetGridTile.Cell.Piece == shapeObject.shape.index) model?.TakeOff(shapeObject.shape.index);
     }
 
     /// <summary>

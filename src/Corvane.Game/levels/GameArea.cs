@@ -138,6 +138,17 @@ public partial class GameArea : Component
         /// </summary>
         public Vector2 anchorTileCenter;
 
+        /// <summary>A piece of an earlier set-up of its level, its drawing given back, made ready to be drawn again.</summary>
+        internal void ResetForSetUp()
+        {
+            isOnGrid = false;
+            anchorTileCenter = Vector2.Zero;
+            tiles.Clear();
+            shapeContainerMarker = null;
+            keptPreview = null;
+            isPreview = false;
+        }
+
         /// <inheritdoc />
         public override string ToString() => FormattableString.Invariant($"shape {shape.index}{(isActiveShape ? string.Empty : " (ghost)")}");
     }

@@ -159,9 +159,48 @@ public partial class GameManager
     /// </summary>
     private void DropPlacementsThatDoNotFit(LevelData level, LevelSaveData record)
     {
-        List<int> refused = new BoardModel(level).Restore(record);
+        // A record with every piece in the tray has nothing that could fail to lie.
+        if (!AnyPlaced(record.placedCellPositions)) return;
+        BoardModel board = RecordCheckBoard(level);
+        List<int> refused = recordCheckRefused;
+        refused.Clear();
+        board.Restore(record, refused);
         foreach (int piece in refused) record.placedCellPositions[piece] = null;
         if (refused.Count > 0) GameManagerLog.RecordPlacementsDropped(Logger, level.Id, refused.Count);
+    }
+
+    // The boards records are tried on, of the last few levels checked (most recent first): checking the
+    // record of one of them again empties its board instead of building a new one.
+    private const int RecordCheckBoardCount = 4;
+    private readonly List<BoardModel> recordCheckBoards = new(RecordCheckBoardCount);
+    private readonly List<int> recordCheckRefused = [];
+
+    private BoardModel RecordCheckBoard(LevelData level)
+    {
+        for (int i = 0; i < recordCheckBoards.Count; i++)
+        {
+            BoardModel kept = recordCheckBoards[i];
+            if (!ReferenceEquals(kept.Level, level)) continue;
+            kept.Clear();
+            recordCheckBoards.RemoveAt(i);
+            recordCheckBoards.Insert(0, kept);
+            return kept;
+        }
+
+        if (recordCheckBoards.Count == RecordCheckBoardCount) recordCheckBoards.RemoveAt(RecordCheckBoardCount - 1);
+        var board = new BoardModel(level);
+        recordCheckBoards.Insert(0, board);
+        return board;
+    }
+
+    private static bool AnyPlaced(List<CellPos?> placed)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (placed[i] is not null) return true;
+        }
+
+        return false;
     }
 
     private void DropHintsNotOfLevel(string levelId, LevelSaveData record, int shapes)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 
@@ -58,7 +57,7 @@ public class TopBar : Component
     public void OnLevelStarted(string eventId, object?[] data)
     {
         if (headerText is null || GameManager.Instance?.ActiveLevelData is not { } level) return;
-        string text = Constants.isTutorialPlaying == "YES" ? "TUTORIAL" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelIndex + 1);
+        string text = Constants.isTutorialPlaying == "YES" ? "TUTORIAL" : TextCache.Join("LEVEL ", level.LevelIndex + 1);
         if (screens?.CurrentScreenId == "game") headerText.text = text;
         else UIAnimation.SwapText(headerText, text, HeaderSwapSeconds);
     }

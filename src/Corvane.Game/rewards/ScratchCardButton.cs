@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvane;
 using Corvane.Platform;
 using Corvane.Platform.UI;
@@ -58,7 +57,7 @@ public sealed class ScratchCardButton : Component
     }
 
     /// <summary>"hh:mm:ss" of whole seconds; the hours go past 24 when they must.</summary>
-    public static string Countdown(long seconds) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
+    public static string Countdown(long seconds) => ClockText.FromSeconds(string.Empty, seconds);
 
     /// <inheritdoc />
     protected override void OnEnable() => shownSeconds = -1;

@@ -41,6 +41,10 @@ public sealed class ShowAllCrown : Component
     // The list is scrolled in the first update after opening, once the opened list can be laid out.
     private bool scrollPending;
 
+    // "Get After N Levels" for every count of levels a locked entry can show (index N), made together the
+    // first time the overview is filled: a win changes the counts, and the overview shown after it makes no text.
+    private string[]? levelsLeftTexts;
+
     protected override void OnEnable()
     {
         ShowCrownsInfo();
@@ -82,12 +86,12 @@ public sealed class ShowAllCrown : Component
                 var fill = Child(Child(Child(entry, 1), 1), 0)?.GetComponent<Image>();
                 if (fill is not null) fill.fillAmount = percent / 100f;
                 if (Child(fill?.transform, 0)?.GetComponent<Text>() is { } label)
-                    label.text = TextCache.Format(string.Empty, percent, "F0", "%");
+                    label.text = PercentText(percent);
             }
             else if (i > current && Child(Child(entry, 2), 1)?.GetComponent<Text>() is { } levels)
             {
                 int left = (i - rank - 1) * LevelsPerCrown + (LevelsPerCrown - played);
-                levels.text = TextCache.Join("Get After ", left, " Levels");
+                levels.text = LevelsLeftText(left);
             }
         }
     }
@@ -121,6 +125,26 @@ public sealed class ShowAllCrown : Component
         float y = Math.Clamp(-row.anchoredPosition.Y - viewHeight / 2f, 0f, furthest);
         scrollRect.StopMovement();
         content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);
+    }
+
+    // The share of the crown's levels done, rounded to a whole percent as "F0" rounds it.
+    private static string PercentText(float percent)
+    {
+        float rounded = MathF.Round(percent, MidpointRounding.AwayFromZero);
+        return rounded is >= 0f and <= 100f ? TextCache.Percent((int)rounded) : TextCache.Format(string.Empty, percent, "F0", "%");
+    }
+
+    private string LevelsLeftText(int left)
+    {
+        var table = levelsLeftTexts ??= MakeLevelsLeftTexts(allObjects.Length * LevelsPerCrown);
+        return (uint)left < (uint)table.Length ? table[left] : TextCache.Join("Get After ", left, " Levels");
+    }
+
+    private static string[] MakeLevelsLeftTexts(int most)
+    {
+        var table = new string[most + 1];
+        for (int n = 0; n < table.Length; n++) table[n] = "Get After " + n.ToString(CultureInfo.InvariantCulture) + " Levels";
+        return table;
     }
 
     private static Transform? Child(Transform? parent, int index) => parent is not null && parent.childCount > index ? parent.GetChild(index) : null;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Corvane.Platform;
 
 namespace Corvane.Blocks;
@@ -66,7 +65,7 @@ public partial class LevelCompletePopup
 
         // The gift of a full bar and the gift of a crown come in one box, which shows and pays their sum.
         int coins = Math.Max(0, coinsPerGift) * ((gift ? 1 : 0) + (crown ? 1 : 0));
-        if (IsAlive(giftAmountText)) giftAmountText!.text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(giftAmountText)) giftAmountText!.text = TextCache.Join("+", coins);
         pendingGiftCoins += coins;
         giveGiftAnimRoutine = StartCoroutine(GiveGiftAnimation(startDelay + 0.5f + 0.25f));
     }
@@ -91,14 +90,14 @@ public partial class LevelCompletePopup
 
     private void SetGiftProgressText(int value, int total)
     {
-        if (IsAlive(giftProgressText)) giftProgressText!.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", value, total);
+        if (IsAlive(giftProgressText)) giftProgressText!.text = TextCache.Join(string.Empty, value, " / ", total);
     }
 
     /// <summary>Shows the crown progress of <paramref name="played"/> newly completed levels and returns it in percent.</summary>
     private float SetPercentage(int played)
     {
         float percent = played / (float)LevelsPerCrown * 100f;
-        if (IsAlive(giftProgressPercentage)) giftProgressPercentage!.text = percent.ToString("F0", CultureInfo.InvariantCulture) + "%";
+        if (IsAlive(giftProgressPercentage)) giftProgressPercentage!.text = TextCache.Format(string.Empty, percent, "F0", "%");
         return percent;
     }
 

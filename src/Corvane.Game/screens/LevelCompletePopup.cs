@@ -166,7 +166,7 @@ public partial class LevelCompletePopup : Popup
         SetNextButtonLabel();
         Constants.startTimer = false;
         var coins = CurrencyManager.Instance?.GetDisplayAmount(CoinsCurrency) ?? 0;
-        if (IsAlive(coinsText)) coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(coinsText)) coinsText!.text = TextCache.Join(string.Empty, coins);
         Constants.isLevelCompleted = false;
         shownLevelNumber = Constants.selectedLevelNumber;
         shownEpisode = Constants.selectedEpisode;
@@ -183,7 +183,7 @@ public partial class LevelCompletePopup : Popup
             return;
         }
 
-        if (IsAlive(levelText)) levelText!.text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelNumber);
+        if (IsAlive(levelText)) levelText!.text = TextCache.Join("Level ", levelNumber);
         SetShown(watchAdButton, true);
         SetShown(claimButton, true);
         ResetUI();
@@ -203,6 +203,9 @@ public partial class LevelCompletePopup : Popup
         Invoke(ShowPanelCall, onShowPanelDelegate ??= ShowPanel, ShowPanelDelay);
     }
 
+    private string? quotedCrownName;
+    private string quotedCrownText = string.Empty;
+
     private void ShowNextCrownName(int rank)
     {
         if (!IsAlive(nextCrownTextOnLevelComplete)) return;
@@ -215,7 +218,14 @@ public partial class LevelCompletePopup : Popup
             return;
         }
 
-        nextCrownTextOnLevelComplete!.text = "' " + crowns[next] + " '";
+        // Quoted once per crown name: most results show the same next crown as the one before.
+        if (!ReferenceEquals(quotedCrownName, crowns[next]))
+        {
+            quotedCrownName = crowns[next];
+            quotedCrownText = "' " + crowns[next] + " '";
+        }
+
+        nextCrownTextOnLevelComplete!.text = quotedCrownText;
         var ranks = GetComponent<RankSystem>()!;
         if (IsAlive(nextCrownImage) && next < ranks.crownSprites.Count)
         {

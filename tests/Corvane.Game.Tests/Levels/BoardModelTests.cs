@@ -70,6 +70,28 @@ public class BoardModelTests
         Assert.Null(model.Lift(0));
     }
 
+    [Fact]
+    public void A_placement_is_the_models_own_cell_and_a_lifted_one_stays_as_it_was_after_the_piece_lies_again()
+    {
+        BoardModel model = Model("1,0,False,2,3, 2,2,3, 4,4,3");
+        var given = new CellPos(0, 1);
+        model.Place(0, given);
+        given.x = 1;
+        Assert.Equal(new CellPos(0, 1), model.PlacementOf(0));
+
+        // Moved without a lift between, and emptied: the next placement is written afresh.
+        model.Place(0, new CellPos(1, 1));
+        Assert.Equal(new CellPos(1, 1), model.PlacementOf(0));
+        model.Clear();
+        model.Place(0, new CellPos(0, 1));
+        Assert.Equal(new CellPos(0, 1), model.PlacementOf(0));
+
+        CellPos lifted = model.Lift(0)!;
+        model.Place(0, new CellPos(1, 1));
+        Assert.Equal(new CellPos(0, 1), lifted);
+        Assert.Equal(new CellPos(1, 1), model.PlacementOf(0));
+    }
+
     [Theory]
     [InlineData(4, 1, 4, 1, 5, 2)]
     [InlineData(4, 3, 4, 3, 5, 4)]

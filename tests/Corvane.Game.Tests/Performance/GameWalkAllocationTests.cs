@@ -28,18 +28,14 @@ public sealed class GameWalkAllocationTests : IClassFixture<WarmWalk>
 {
     private static readonly HashSet<string> KnownToAllocate =
     [
-        // Setting a board up makes the level's model anew (its cells, the grid tiles over them, the pieces'
-        // instances and the record of the level kept for saving): about 2.5–3.5 KB per board. Containers, tray
-        // slots, previews and tiles are reused already; the rest would need the model kept per level.
+        // The squares level was solved on the pass before, so its record of pieces and hints was dropped and
+        // a fresh one is made (about 150 bytes per set-up); the board itself (model, tiles, pieces) is kept.
         "level list -> board (squares)",
-        "home -> board (triangles)",
-        "home -> board (hexagons)",
-        // The first pass after a win shows new crown progress ("Get After 29 Levels", ...): new texts once.
-        "crown overview",
-        // A win: the placed pieces' anchor cells, the result's analytics, and the headless host's haptics
-        // recorder, which keeps every impact for the tests that read them (about 1.1–2 KB per win).
+        // A win: the record keeps a copy of each dropped piece's anchor cell (24 bytes a piece), and the
+        // celebration's and the result's routines are new iterators each time (about 300 bytes per win).
         "board solved -> result popup with multiplier bar",
-        // The daily puzzle's countdown is a text that changes every second: a new string per change.
+        // The countdowns change once a second: one exact-length string per shown countdown and second
+        // (the window's and the daily puzzle button's, or the wheel panel's).
         "daily rewards",
         "fortune wheel",
     ];

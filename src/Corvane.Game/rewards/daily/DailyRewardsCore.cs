@@ -74,10 +74,13 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     }
 
     /// <summary>"hh:mm:ss" of a span's hours (0–23), minutes and seconds; a whole day or more shows "24:00:00".</summary>
-    public static string GetFormattedTime(TimeSpan span) =>
+    public static string GetFormattedTime(TimeSpan span) => GetFormattedTime(string.Empty, span);
+
+    /// <summary><paramref name="prefix"/> followed by <see cref="GetFormattedTime(TimeSpan)"/>'s text, as one string.</summary>
+    public static string GetFormattedTime(string prefix, TimeSpan span) =>
         span >= TimeSpan.FromDays(1)
-            ? "24:00:00"
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", Math.Max(0, span.Hours), Math.Max(0, span.Minutes), Math.Max(0, span.Seconds));
+            ? prefix + "24:00:00"
+            : ClockText.Format(prefix, Math.Max(0, span.Hours), Math.Max(0, span.Minutes), Math.Max(0, span.Seconds));
 
     protected override void Awake()
     {

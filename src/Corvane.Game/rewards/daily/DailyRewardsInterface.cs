@@ -273,7 +273,7 @@ public sealed class DailyRewardsInterface : Component
         }
 
         var left = dailyRewards.TimeUntilNextPuzzle();
-        dailyPuzzleTimeText.text = "NEXT PUZZLE " + DailyRewards.GetFormattedTime(left <= TimeSpan.Zero ? TimeSpan.Zero : TimeSpan.FromSeconds(Math.Ceiling(left.TotalSeconds)));
+        dailyPuzzleTimeText.text = DailyRewards.GetFormattedTime("NEXT PUZZLE ", left <= TimeSpan.Zero ? TimeSpan.Zero : TimeSpan.FromSeconds(Math.Ceiling(left.TotalSeconds)));
     }
 
     private void WireButtons()
