@@ -226,7 +226,9 @@ public sealed partial class DesktopGame : Game
             failures.Report("the engine frame", ex);
         }
         if (allocFramesLeft > 0) allocBytes += AllocatedBytes() - before;
-        if (homeFrameDone) playTime += dt;
+        // Play time is the engine's: after a stall the engine takes at most a third of a second in one frame, and
+        // a script's steps and the screenshot's moment must keep pace with what the game has played.
+        if (homeFrameDone) playTime += engine.Time.unscaledDeltaTime;
         if (homeFrameDone && options.GalleryShots is not null && !galleryTourStarted) StartGalleryTour();
 
         if (options.Screenshot is not null && homeFrameDone && playTime >= options.After) screenshotDue = true;

@@ -54,13 +54,21 @@ public sealed class PieceFlyOffWindowTests
 
         // Every piece put down before the last one shows its colour on its anchor cell; mid-flight none does.
         var placed = plan.PlacedAnchors;
+        int checkedCells = 0;
         for (int i = 0; i < placed.Count; i++)
         {
             var (x, y) = PlayRoute.Window(placed[i].Cell);
             var colour = BoardTemplates.ShapeColors[placed[i].Colour % BoardTemplates.ShapeColors.Length];
             if (i < placed.Count - 1) Assert.True(PlayRoute.Near(before.At(x, y), colour), $"piece {i} is not on its cell before the last drop: {before.At(x, y)}; {run.All}");
+            // The completion banner (amber, like a piece) lies over the board's middle row by then: cells under it tell nothing.
+            var cell = placed[i].Cell;
+            bool underBanner = cell.X >= plan.Banner.Min.X && cell.X <= plan.Banner.Max.X && cell.Y >= plan.Banner.Min.Y && cell.Y <= plan.Banner.Max.Y;
+            if (underBanner) continue;
+            checkedCells++;
             Assert.False(PlayRoute.Near(flying.At(x, y), colour), $"piece {i} is still on its cell mid-fly-off: {flying.At(x, y)}");
         }
+
+        Assert.True(checkedCells > 0, "every anchor cell lay under the banner");
 
         Assert.True(Png.DifferingShare(before, flying) > 0.02, "the board looks the same after the fly-off");
     }

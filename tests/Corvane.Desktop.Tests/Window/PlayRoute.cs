@@ -18,6 +18,9 @@ internal static class PlayRoute
     {
         /// <summary>The centre of each piece's anchor cell on the solved board, with the piece's colour index.</summary>
         public List<(Vector2 Cell, int Colour)> PlacedAnchors { get; init; } = [];
+
+        /// <summary>The screen rectangle of the completion banner half a second after the solving drop (it lies over the board's middle).</summary>
+        public (Vector2 Min, Vector2 Max) Banner { get; init; }
     }
 
     /// <summary>
@@ -43,13 +46,18 @@ internal static class PlayRoute
 
         var anchors = player.Board.shapeObjects.Select(p => (player.CellCentre(p.shape.Anchor), p.shape.index)).ToList();
 
-        host.StepSeconds(3f);
+        host.StepSeconds(0.5f);
+        var bannerRt = host.Find("ending_image").GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
+        var b0 = bannerRt.TransformPoint(new Vector2(bannerRt.rect.xMin, bannerRt.rect.yMin));
+        var b1 = bannerRt.TransformPoint(new Vector2(bannerRt.rect.xMax, bannerRt.rect.yMax));
+        var banner = (new Vector2(MathF.Min(b0.X, b1.X), MathF.Min(b0.Y, b1.Y)), new Vector2(MathF.Max(b0.X, b1.X), MathF.Max(b0.Y, b1.Y)));
+        host.StepSeconds(2.5f);
         // A plain spot of the result card near its lower left corner, clear of its rounding and buttons.
         var cardRt = host.Find("level_complete").transform.Find("container")!.GetComponent<Corvane.Platform.UI.Image>()!.rectTransform;
         var corner = cardRt.TransformPoint(new Vector2(cardRt.rect.xMin + 40, cardRt.rect.yMin + 40));
         var next = HeadlessHost.CenterOf(host.Find("next_level_button"));
         GameStatics.ResetAll();
-        return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next) { PlacedAnchors = anchors };
+        return new PlayPlan(skip, taps[0], taps[1], taps[2], gestures, anchorOffset, new Vector2(corner.X, corner.Y), next) { PlacedAnchors = anchors, Banner = banner };
     }
 
     /// <summary>
