@@ -147,9 +147,7 @@ public sealed class DrawListRenderer : IDisposable
         int calls = 0;
         if (changed == whole)
         {
-            device.RasterizerState = unclipped;
-            device.Clear(ColorUtil.Opaque(background));
-            calls = DrawCommands(commands, viewport, viewport, clearIsBackground, fill: false);
+            calls = DrawWhole(commands, viewport, background, clearIsBackground);
         }
         else if (!changed.IsEmpty)
         {
@@ -186,9 +184,7 @@ public sealed class DrawListRenderer : IDisposable
         var commands = list.Commands;
         var background = BackgroundOf(commands, viewport.Width, viewport.Height, out bool clearIsBackground);
         device.SetRenderTarget(fresh);
-        device.RasterizerState = unclipped;
-        device.Clear(ColorUtil.Opaque(background));
-        DrawCommands(commands, viewport, viewport, clearIsBackground, fill: false);
+        DrawWhole(commands, viewport, background, clearIsBackground);
         device.SetRenderTarget(null);
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var a = new XnaColor[kept.Width * kept.Height];
@@ -213,6 +209,14 @@ public sealed class DrawListRenderer : IDisposable
         kept = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         keptValid = false;
         return kept;
+    }
+
+    // The whole list into the current target, over a clear in the background colour.
+    private int DrawWhole(ReadOnlySpan<DrawCommand> commands, Rectangle viewport, Color background, bool clearIsBackground)
+    {
+        device.RasterizerState = unclipped;
+        device.Clear(ColorUtil.Opaque(background));
+        return DrawCommands(commands, viewport, viewport, clearIsBackground, fill: false);
     }
 
     private int DrawCommands(ReadOnlySpan<DrawCommand> commands, Rectangle viewport, Rectangle area, bool clearIsBackground, bool fill)

@@ -1,5 +1,5 @@
-using Corvane.Benchmarks.Frame;
 using Corvane.Blocks;
+using Corvane.Game.Tests.Framework;
 using Corvane.Game.Tests.Scenes;
 using Corvane.Platform.Hosting;
 
@@ -13,45 +13,30 @@ namespace Corvane.Game.Tests.Performance;
 public sealed class StillScreenTests : IDisposable
 {
     private const float Frame = 1f / 60;
-    private readonly string data = Path.Combine(Path.GetTempPath(), "corvane-still-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host;
+    private readonly GameTestHost game = new();
 
     public StillScreenTests()
     {
-        Directory.CreateDirectory(data);
-        GameStatics.ResetAll();
-        host = new HeadlessHost(frameRate: 60);
-        host.Engine.Application.persistentDataPath = data;
-        GameWalk.ClaimDailyRewardNow(host.Engine);
-        GameScene.Register(host.Engine);
-        host.LoadScene(GameScene.SceneName);
-        host.Step(2);
-        if (host.Engine.Find("tutorial_panel") is not null) host.Click(host.Find("skip_button"));
-        host.StepSeconds(2);
+        GameScene.Register(game.Engine);
+        game.Host.LoadScene(GameScene.SceneName);
+        game.Host.Step(2);
+        if (game.Engine.Find("tutorial_panel") is not null) game.Host.Click(game.Host.Find("skip_button"));
+        game.Host.StepSeconds(2);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.ResetAll();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private HeadlessHost Host => game.Host;
+
+    public void Dispose() => game.Dispose();
 
     private int ChangedFrames(int frames)
     {
         int changed = 0;
-        long version = host.Engine.DrawList.Version;
+        long version = Host.Engine.DrawList.Version;
         for (int i = 0; i < frames; i++)
         {
-            host.StepOnce(Frame);
-            if (host.Engine.DrawList.Version != version) changed++;
-            version = host.Engine.DrawList.Version;
+            Host.StepOnce(Frame);
+            if (Host.Engine.DrawList.Version != version) changed++;
+            version = Host.Engine.DrawList.Version;
         }
         return changed;
     }
@@ -59,8 +44,8 @@ public sealed class StillScreenTests : IDisposable
     [Fact]
     public void A_board_waiting_for_its_first_move_draws_nothing_new()
     {
-        new GameScenePlayer(host).OpenLevel(0, 1);
-        host.StepSeconds(2);
+        new GameScenePlayer(Host).OpenLevel(0, 1);
+        Host.StepSeconds(2);
         Assert.Equal(0, ChangedFrames(600));
     }
 
