@@ -181,11 +181,17 @@ public sealed partial class DesktopGame : Game
         Exit();
     }
 
+    private const float ScriptedMaximumDelta = 3f / 60f;
+
     private void LoadScript(string path)
     {
         try
         {
             script = InputScript.Load(path, logger);
+            // A stall must not squeeze a script's timeline: where the engine would take a third of a second in
+            // one frame, a release and the picture half a second after it could come a fifth of a second apart
+            // in the game's time. Three frames at most, so a stall slows the game instead.
+            engine.Time.maximumDeltaTime = ScriptedMaximumDelta;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -226,8 +232,8 @@ public sealed partial class DesktopGame : Game
             failures.Report("the engine frame", ex);
         }
         if (allocFramesLeft > 0) allocBytes += AllocatedBytes() - before;
-        // Play time is the engine's: after a stall the engine takes at most a third of a second in one frame, and
-        // a script's steps and the screenshot's moment must keep pace with what the game has played.
+        // Play time is the engine's: after a stall the engine takes at most a third of a second in one frame (three
+        // frames' time under a script), and a script's steps and the screenshot's moment must keep pace with what the game has played.
         if (homeFrameDone) playTime += engine.Time.unscaledDeltaTime;
         if (homeFrameDone && options.GalleryShots is not null && !galleryTourStarted) StartGalleryTour();
 
