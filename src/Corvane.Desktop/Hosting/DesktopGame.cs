@@ -206,8 +206,8 @@ public sealed partial class DesktopGame : Game
         QuitOnSignal();
         if (renderer is null) return;
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        // A count asked for by a script starts with a whole frame.
-        if (allocFramesPending > 0)
+        // A count asked for by a script starts with a whole frame, once the count before it has been reported.
+        if (allocFramesPending > 0 && allocFramesLeft == 0)
         {
             allocFramesLeft = allocFramesPending;
             allocFramesPending = 0;

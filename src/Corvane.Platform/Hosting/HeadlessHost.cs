@@ -63,6 +63,23 @@ public sealed class HeadlessHost : IDisposable
         Step(Math.Max(frames, 1));
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, giving work on other threads real time between them (a
+    /// few milliseconds a frame), for at most <paramref name="timeout"/> of real time; false when it ran out.
+    /// </summary>
+    public bool StepUntil(Func<bool> done, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > timeout) return false;
+            Step();
+            if (!done()) Thread.Sleep(2);
+        }
+        return true;
+    }
+
     /// <summary>Moves the wall clock on without running frames (a stalled frame, a sleeping machine).</summary>
     public void AdvanceRealTime(double seconds) => realTime += seconds;
 

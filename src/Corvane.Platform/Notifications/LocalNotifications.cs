@@ -146,19 +146,28 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
         lock (showing) return ShowDueNow(presenter);
     }
 
-    private List<LocalNotification> ShowDueNow(INotificationPresenter presenter)
+    // The timer asks every few seconds, nearly always finding nothing due: that answer allocates nothing.
+    private IReadOnlyList<LocalNotification> ShowDueNow(INotificationPresenter presenter)
     {
-        List<(LocalNotification n, NotificationChannel channel)> due = [];
+        List<(LocalNotification n, NotificationChannel channel)>? due = null;
         lock (gate)
         {
             DateTime now = clock.UtcNow;
             foreach (var n in pending)
             {
-                if (n.Shown || n.DueUtc > now || n.Id == OpenedWith?.Id || missed.Contains(n.Id)) continue;
+                if (!IsDue(n, now)) continue;
+                due ??= [];
                 due.Add((n, channels.GetValueOrDefault(n.ChannelId) ?? new NotificationChannel(n.ChannelId, n.ChannelId, "", 3)));
             }
         }
 
+        return due is null ? [] : Show(presenter, due);
+    }
+
+    private bool IsDue(LocalNotification n, DateTime now) => !n.Shown && n.DueUtc <= now && n.Id != OpenedWith?.Id && !missed.Contains(n.Id);
+
+    private List<LocalNotification> Show(INotificationPresenter presenter, List<(LocalNotification n, NotificationChannel channel)> due)
+    {
         var shown = new List<LocalNotification>();
         foreach (var (n, channel) in due)
         {
@@ -209,8 +218,11 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
         (presenter as IDisposable)?.Dispose();
     }
 
+    // Made once: the timer's ticks allocate nothing when nothing is due.
+    private Action? showDue;
+
     // A fault on the timer thread would end the process; it is logged and the game goes on.
-    private void ShowDueGuarded() => Guarded(() => ShowDue());
+    private void ShowDueGuarded() => Guarded(showDue ??= () => ShowDue());
 
     private bool Guarded(Action action)
     {

@@ -19,8 +19,13 @@ public sealed class HttpProbe : IHttpProbe, IDisposable
     /// <summary>Creates a probe with its own HTTP client.</summary>
     /// <param name="queue">Carries the results to the main thread.</param>
     /// <param name="logger">Receives a debug line per failed probe.</param>
+    /// <remarks>
+    /// Probes are few and far between, so no connection is kept for the next: each probe tries the network
+    /// afresh, and the handler runs no timer to sweep a pool (it would wake a thread every 15 seconds and
+    /// allocate while the game is otherwise still).
+    /// </remarks>
     public HttpProbe(MainThreadQueue queue, ILogger? logger = null)
-        : this(queue, new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) }, logger)
+        : this(queue, new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero }, logger)
     {
     }
 

@@ -66,10 +66,7 @@ public sealed partial class RewardsWindowTests
         var first = Png.Load(Path.Combine(GameProcess.ScreenshotFolder, "rewards", "bar-1.png"));
         var second = Png.Load(Path.Combine(GameProcess.ScreenshotFolder, "rewards", "bar-2.png"));
         Assert.True(Png.DifferingShare(first, second) > 0.0005, "the needle did not move");
-        var steady = AllocReport().Match(run.All);
-        Assert.True(steady.Success, run.All);
-        Assert.Equal("0", steady.Groups["bytes"].Value);
-        Assert.True(int.Parse(steady.Groups["calls"].Value, CultureInfo.InvariantCulture) <= 8, steady.Value);
+        AllocProbe.AssertSteady(run.All);
     }
 
     [SkippableFact]
@@ -122,9 +119,6 @@ public sealed partial class RewardsWindowTests
         return (r.Lines, endAt, startingCoins);
     }
 
-    [GeneratedRegex(@"allocated (?<bytes>\d+) bytes in (?<frames>\d+) frames \(draw calls (?<calls>\d+)\)")]
-    private static partial Regex AllocReport();
-
     [GeneratedRegex(@"\[RotatingBarReward\] Stopped at (?<coins>\d+) coins")]
     private static partial Regex BarStopped();
 
@@ -157,8 +151,8 @@ public sealed partial class RewardsWindowTests
         // The bar sweeping, the result's reports sent, every amount shown once (two sweeps, so that a slow
         // frame cannot skip a segment): steady frames, the amount's texts made once.
         r.Wait(3.0f);
-        r.Lines.Add(PlayRoute.ScriptLine(r.Now, "alloc 30"));
-        r.Wait(0.8f);
+        r.Lines.AddRange(AllocProbe.Steps(r.Now));
+        r.Wait((float)AllocProbe.Seconds);
         r.Tap(host.Find("level_complete/container/reward_bar/watch_ad_button"), 0.6f);
         Assert.IsType<RewardedAd>(network.Presented);
         r.Wait(network.SecondsOfVideoLeft + 0.3f);

@@ -33,8 +33,8 @@ public sealed partial class ScratchCardWindowTests
         Rub(lines, ref t, Rows[1]);
         lines.Add(Line(t += 0.2, "shot scratch-half"));
         // The half-rubbed card left alone: steady frames from the one atlas.
-        lines.Add(Line(t += 0.1, "alloc 30"));
-        t += 1.0;
+        lines.AddRange(AllocProbe.Steps(t += 0.1));
+        t += AllocProbe.Seconds;
         Rub(lines, ref t, Rows[2]);
         lines.Add(Line(t += 0.5, "shot scratch-finished"));
 
@@ -56,14 +56,9 @@ public sealed partial class ScratchCardWindowTests
         Assert.False(IsSilver(finished.At(covered.x, covered.y)), "the finished card is still covered");
         Assert.Contains("[ScratchSystemHandler] Card", run.All, StringComparison.Ordinal);
 
-        var steady = AllocReport().Match(run.All);
-        Assert.True(steady.Success, run.All);
-        Assert.Equal("0", steady.Groups["bytes"].Value);
-        Assert.True(int.Parse(steady.Groups["calls"].Value, CultureInfo.InvariantCulture) <= 8, steady.Value);
+        AllocProbe.AssertSteady(run.All);
     }
 
-    [GeneratedRegex(@"allocated (?<bytes>\d+) bytes in (?<frames>\d+) frames \(draw calls (?<calls>\d+)\)")]
-    private static partial Regex AllocReport();
 
     // The cover is a cool grey; both cards (gold and violet) are far from grey.
     private static bool IsSilver((byte r, byte g, byte b) c) => Math.Abs(c.r - c.b) < 45 && Math.Abs(c.g - c.b) < 45 && c.b > 120;

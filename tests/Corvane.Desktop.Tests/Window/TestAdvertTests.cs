@@ -72,12 +72,9 @@ public sealed partial class TestAdvertTests
     public void Steady_frames_with_a_banner_shown_allocate_nothing_within_eight_draw_calls()
     {
         Display.Require();
-        var run = Run("banner", [.. Click(2.6f, FrameworkDemoScene.AdsButtonCentre(1, 0)), "3.6 alloc 30"], 5f);
+        var run = Run("banner", [.. Click(2.6f, FrameworkDemoScene.AdsButtonCentre(1, 0)), .. AllocProbe.Steps(3.6)], 5f);
         Assert.Matches(@"\[TestAdNetwork\] Banner .*: loaded", run.All);
-        var m = AllocReport().Match(run.All);
-        Assert.True(m.Success, run.All);
-        Assert.Equal("0", m.Groups["bytes"].Value);
-        Assert.True(int.Parse(m.Groups["calls"].Value, System.Globalization.CultureInfo.InvariantCulture) <= 8, m.Value);
+        AllocProbe.AssertSteady(run.All);
     }
 
     private static string[] CloseAt(float at)
@@ -86,6 +83,4 @@ public sealed partial class TestAdvertTests
         return Click(at, new Vector2(x / Scale, y / Scale));
     }
 
-    [GeneratedRegex(@"allocated (?<bytes>\d+) bytes in (?<frames>\d+) frames \(draw calls (?<calls>\d+)\)")]
-    private static partial Regex AllocReport();
 }

@@ -23,13 +23,8 @@ public sealed partial class WindowTests
         Display.Require();
         var (button, status) = DemoPositions();
         string script = Path.Combine(GameProcess.TempDataDir(), "click.txt");
-        File.WriteAllLines(script, new[]
-        {
-            $"0.3 move {button.X} {button.Y}",
-            "0.4 down",
-            "0.5 up",
-            "0.7 alloc 30", // while the intro still animates: the demo comes to rest after three seconds
-        });
+        // Counted while the intro still animates: the demo comes to rest after three seconds.
+        File.WriteAllLines(script, [$"0.3 move {button.X} {button.Y}", "0.4 down", "0.5 up", .. AllocProbe.Steps(0.7)]);
         string shot = Path.Combine(GameProcess.ScreenshotFolder, "demo-clicked.png");
         var run = GameProcess.Run(["--scene", "demo", "--data-dir", GameProcess.TempDataDir(), "--script", script, "--screenshot", shot, "--after", "3"]);
 
@@ -41,10 +36,7 @@ public sealed partial class WindowTests
 
         // Redrawn frame after frame, the screen allocates nothing and keeps to its budget: every sprite,
         // glyph and clip of the demo in a handful of draw calls.
-        var m = AllocReport().Match(run.All);
-        Assert.True(m.Success, run.All);
-        Assert.Equal("0", m.Groups["bytes"].Value);
-        Assert.InRange(int.Parse(m.Groups["calls"].Value, CultureInfo.InvariantCulture), 1, 8);
+        AllocProbe.AssertSteady(run.All);
     }
 
     [SkippableFact]
@@ -93,8 +85,6 @@ public sealed partial class WindowTests
         Assert.Equal(device == "silent" ? 1 : 0, noDevice);
     }
 
-    [GeneratedRegex(@"allocated (?<bytes>\d+) bytes in (?<frames>\d+) frames \(draw calls (?<calls>\d+)\)")]
-    private static partial Regex AllocReport();
 
     private static bool Near(byte actual, int expected) => Math.Abs(actual - expected) <= 12;
 

@@ -310,8 +310,9 @@ public sealed class ScratchCardTests : IDisposable
     public void The_open_card_allocates_nothing_while_it_is_not_rubbed()
     {
         OpenCard();
-        // Past the preference write that skipping the welcome asked for.
+        // Past the preference write that skipping the welcome asked for, and the boss tune made meanwhile.
         game.Host.StepSeconds(3f);
+        game.FinishStartUpWork();
         // The hand sweeping over the covered card, then the card part rubbed and left alone.
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.Host.Step(120);
