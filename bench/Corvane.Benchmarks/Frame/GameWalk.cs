@@ -81,12 +81,8 @@ public sealed class GameWalk : IDisposable
         if (host.Engine.Find("tutorial_panel") is not null) host.Click(host.Find("skip_button"));
         host.StepSeconds(1);
         // The boss tune is made on a worker a few seconds in and taken whenever it is done: it must not land in a step.
-        if (host.Engine.FindObjectOfType<SoundManager>(includeInactive: true) is { soundForBg_BossLevel: null } sound)
-        {
-            host.AdvanceRealTime(sound.bossBackgroundDelay);
-            if (!host.StepUntil(() => sound.soundForBg_BossLevel is not null, TimeSpan.FromMinutes(1)))
-                throw new InvalidOperationException("The boss tune was not made within a minute.");
-        }
+        if (!SoundManager.LetBossTuneIn(host, TimeSpan.FromMinutes(1)))
+            throw new InvalidOperationException("The boss tune was not made within a minute.");
 
         steps =
         [

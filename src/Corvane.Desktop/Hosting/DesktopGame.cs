@@ -233,7 +233,8 @@ public sealed partial class DesktopGame : Game
         }
         if (allocFramesLeft > 0) allocBytes += AllocatedBytes() - before;
         // Play time is the engine's: after a stall the engine takes at most a third of a second in one frame (three
-        // frames' time under a script), and a script's steps and the screenshot's moment must keep pace with what the game has played.
+        // frames' time under a script), and a script's steps and the screenshot's moment must keep pace with what
+        // the game has played.
         if (homeFrameDone) playTime += engine.Time.unscaledDeltaTime;
         if (homeFrameDone && options.GalleryShots is not null && !galleryTourStarted) StartGalleryTour();
 

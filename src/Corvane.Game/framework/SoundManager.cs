@@ -1,5 +1,6 @@
 using Corvane.Platform;
 using Corvane.Platform.Audio;
+using Corvane.Platform.Hosting;
 
 namespace Corvane;
 
@@ -232,6 +233,19 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
         var task = bossBackgroundTask ??= Task.Run(maker);
         while (!task.IsCompleted) yield return null;
         TakeBossBackground();
+    }
+
+    /// <summary>
+    /// For a headless run that counts what its frames do: moves the host's wall clock past the delay and runs
+    /// frames until the scene's boss tune is in, so that taking it cannot land among the counted frames.
+    /// </summary>
+    /// <returns>False when the tune was not in within <paramref name="timeout"/> of real time.</returns>
+    public static bool LetBossTuneIn(HeadlessHost host, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Engine.FindObjectOfType<SoundManager>(includeInactive: true) is not { soundForBg_BossLevel: null } sound) return true;
+        host.AdvanceRealTime(sound.bossBackgroundDelay);
+        return host.StepUntil(() => sound.soundForBg_BossLevel is not null, timeout);
     }
 
     // The tune is taken on the main thread, from the finished task or, when none is under way, made here.

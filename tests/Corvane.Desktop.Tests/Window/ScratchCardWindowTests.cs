@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Corvane.Desktop.Tests.Window;
 
@@ -9,7 +8,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// it is finished.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed partial class ScratchCardWindowTests
+public sealed class ScratchCardWindowTests
 {
     // Window pixels (y down) of the 540 × 960 window: the welcome's SKIP, the home screen's SCRATCH button,
     // and the card, whose top half the two first rows cover.

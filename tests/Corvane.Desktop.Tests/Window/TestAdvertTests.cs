@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 
 namespace Corvane.Desktop.Tests.Window;
 
@@ -9,7 +8,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// steady frames with a banner shown, which allocate nothing and keep to the draw-call budget.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed partial class TestAdvertTests
+public sealed class TestAdvertTests
 {
     private const float Scale = 540f / 1080f;
 

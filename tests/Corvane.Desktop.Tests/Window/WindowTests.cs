@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Corvane.Demo;
@@ -13,7 +12,7 @@ namespace Corvane.Desktop.Tests.Window;
 /// through the same code as the real mouse, and screenshots checked pixel by pixel.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed partial class WindowTests
+public sealed class WindowTests
 {
     private const int Width = 540, Height = 960;
 

@@ -53,12 +53,8 @@ public sealed class GameTestHost : IDisposable
     /// Lets the scene's start-up work on other threads finish, so that a count of what later frames allocate is
     /// not crossed by it: the boss tune, begun a few seconds after start-up, is taken in whenever its worker is done.
     /// </summary>
-    public void FinishStartUpWork()
-    {
-        if (Engine.FindObjectOfType<SoundManager>(includeInactive: true) is not { } sound || sound.soundForBg_BossLevel is not null) return;
-        Host.AdvanceRealTime(sound.bossBackgroundDelay);
-        Assert.True(Host.StepUntil(() => sound.soundForBg_BossLevel is not null, TimeSpan.FromMinutes(1)), "The boss tune was not made within a minute.");
-    }
+    public void FinishStartUpWork() =>
+        Assert.True(SoundManager.LetBossTuneIn(Host, TimeSpan.FromMinutes(1)), "The boss tune was not made within a minute.");
 
     /// <summary>The run's analytics event log, in the data folder's logs folder as the desktop keeps it.</summary>
     public AnalyticsEventLog EventLog { get; }

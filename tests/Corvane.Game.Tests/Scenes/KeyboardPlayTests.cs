@@ -15,11 +15,7 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public KeyboardPlayTests()
     {
-        game = new GameTestHost();
-        game.Host.FrameSeconds = 1f / 30f;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
+        game = GameSceneRun.Start();
         player = new GameScenePlayer(game.Host);
     }
 

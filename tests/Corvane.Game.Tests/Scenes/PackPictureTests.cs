@@ -14,11 +14,7 @@ public sealed class PackPictureTests : IDisposable
 
     public PackPictureTests()
     {
-        game = new GameTestHost();
-        game.Host.FrameSeconds = 1f / 30f;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
+        game = GameSceneRun.Start();
         player = new GameScenePlayer(game.Host);
         if (game.Engine.Find("tutorial_panel") is not null) player.Tap("skip_button");
     }

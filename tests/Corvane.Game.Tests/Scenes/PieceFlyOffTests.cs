@@ -15,11 +15,7 @@ public sealed class PieceFlyOffTests : IDisposable
 
     public PieceFlyOffTests()
     {
-        game = new GameTestHost(null);
-        game.Host.FrameSeconds = 1f / 30f;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
+        game = GameSceneRun.Start();
         player = new GameScenePlayer(game.Host);
     }
 

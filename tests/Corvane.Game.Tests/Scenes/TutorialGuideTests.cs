@@ -16,11 +16,7 @@ public sealed class TutorialGuideTests : IDisposable
 
     public TutorialGuideTests()
     {
-        game = new GameTestHost();
-        game.Host.FrameSeconds = Frame;
-        GameScene.Register(game.Engine);
-        game.Host.LoadScene(GameScene.SceneName);
-        game.Host.Step(2);
+        game = GameSceneRun.Start();
         player = new GameScenePlayer(game.Host);
     }
 
